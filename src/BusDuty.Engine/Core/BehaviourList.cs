@@ -1,0 +1,96 @@
+namespace BusDuty.Engine;
+
+/// <summary>The enabled behaviours, updated in the order they were enabled. Safe to change while it is walked.</summary>
+internal sealed class BehaviourList
+{
+    private readonly List<MonoBehaviour?> items = new();
+    private readonly List<MonoBehaviour> startQueue = new();
+    private int holes;
+
+    public int Count => items.Count - holes;
+
+    public void Add(MonoBehaviour b)
+    {
+        if (b.InUpdateList)
+            return;
+        b.InUpdateList = true;
+        items.Add(b);
+        if (!b.StartCalled)
+            startQueue.Add(b);
+    }
+
+    public void Remove(MonoBehaviour b)
+    {
+        if (!b.InUpdateList)
+            return;
+        b.InUpdateList = false;
+        var i = items.IndexOf(b);
+        if (i >= 0)
+        {
+            items[i] = null;
+            holes++;
+        }
+    }
+
+    public void RunStarts()
+    {
+        // Start may enable further behaviours; they start in the same pass.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.StartCalled || !b.InUpdateList || b.IsDestroyed)
+                continue;
+            Guard(b, static x => x.CallStart());
+        }
+        startQueue.Clear();
+    }
+
+    public void RunUpdate() => Walk(static b => b.Update());
+
+    public void RunFixedUpdate() => Walk(static b => b.FixedUpdate());
+
+    public void RunLateUpdate() => Walk(static b => b.LateUpdate());
+
+    public void Walk(Action<MonoBehaviour> call)
+    {
+        var count = items.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.StartCalled)
+                continue;
+            Guard(b, call);
+        }
+        Compact();
+    }
+
+    public void Clear()
+    {
+        foreach (var b in items)
+            if (b is not null)
+                b.InUpdateList = false;
+        items.Clear();
+        startQueue.Clear();
+        holes = 0;
+    }
+
+    private void Compact()
+    {
+        if (holes == 0)
+            return;
+        items.RemoveAll(static b => b is null);
+        holes = 0;
+    }
+
+    private static void Guard(MonoBehaviour b, Action<MonoBehaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"{b.GetType().Name} on {b.Name} failed: {e}");
+        }
+    }
+}

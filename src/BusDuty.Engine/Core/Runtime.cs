@@ -98,10 +98,17 @@ public sealed class Runtime
         Behaviours.Walk(b => b.OnApplicationFocus(hasFocus));
     }
 
+    /// <summary>Ends the world: quit calls, preferences flushed, every object destroyed.</summary>
     public void Shutdown()
     {
         Behaviours.Walk(static b => b.OnApplicationQuit());
         Prefs.Save();
+        foreach (var go in objects.ToArray())
+            if (go.transform.Parent is null)
+                go.DestroyNow();
+        Routines.Clear();
+        Invokes.Clear();
+        Behaviours.Clear();
         Audio.Dispose();
     }
 
@@ -164,7 +171,7 @@ public sealed class Runtime
         if (active)
             Activate(root);
         else
-            Deactivate(root);
+            Deactivate(root, isRoot: true);
     }
 
     private void Activate(GameObject go)
@@ -198,9 +205,10 @@ public sealed class Runtime
             c.Enable();
     }
 
-    private static void Deactivate(GameObject go)
+    private static void Deactivate(GameObject go, bool isRoot)
     {
-        if (!go.ActiveSelf)
+        // The root has just been switched off; below it only objects that were on change state.
+        if (!isRoot && !go.ActiveSelf)
             return;
         foreach (var c in go.Components.ToArray())
         {
@@ -212,7 +220,7 @@ public sealed class Runtime
                 mb.StopOwnedWork();
         }
         foreach (var child in go.transform.Children.ToArray())
-            Deactivate(child.gameObject);
+            Deactivate(child.gameObject, isRoot: false);
     }
 
     internal void RequestDestroy(EngineObject obj, float delay)

@@ -1,0 +1,50 @@
+using BusDuty.Engine;
+
+namespace BusDuty.Engine.Tests;
+
+/// <summary>A fresh runtime in a temporary data folder, advanced by a virtual clock.</summary>
+public sealed class EngineFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public EngineFixture()
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "busduty-tests", Guid.NewGuid().ToString("N"));
+        Runtime = Runtime.Start(new RuntimeOptions { DataPath = DataPath, Seed = 1234 });
+        LogSink = Debug.AddSink((_, line) => Log.Add(line));
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataPath { get; }
+
+    public List<string> Log { get; } = new();
+
+    private IDisposable LogSink { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Frame(Frame);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
+        Step(frames);
+    }
+
+    public void Dispose()
+    {
+        LogSink.Dispose();
+        try
+        {
+            if (Directory.Exists(DataPath))
+                Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace BusDuty.Game;
+
+/// <summary>How this run of the game was asked to start (from the command line or a test).</summary>
+public sealed record GameOptions
+{
+    public required string DataDir { get; init; }
+
+    /// <summary>Build index or name of the first scene; null for the default.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Debug start values of the level controller for a gameplay scene opened directly.</summary>
+    public int? Mode { get; init; }
+    public int? Level { get; init; }
+    public int? Bus { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many seconds of game-loop time.</summary>
+    public float? Seconds { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? RemoteConfigUrl { get; init; }
+
+    public int Seed { get; init; } = 20261223;
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/BusDuty, else ~/.local/share/BusDuty.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "BusDuty");
+    }
+}

@@ -1,0 +1,7 @@
+namespace BusDuty.Engine;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,33 @@
+namespace BusDuty.Engine;
+
+/// <summary>A picture held as RGBA pixels, top row first; renderers upload it when its version changes.</summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Pixels = new Color[width * height];
+    }
+
+    public string Name { get; set; } = string.Empty;
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Color[] Pixels { get; }
+
+    /// <summary>Raised by <see cref="Apply"/> so a renderer knows to upload the pixels again.</summary>
+    public int Version { get; private set; }
+
+    public Color GetPixel(int x, int y) => Pixels[y * Width + x];
+
+    public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
+
+    public void Fill(Color c) => Array.Fill(Pixels, c);
+
+    public void Apply() => Version++;
+}

@@ -292,4 +292,60 @@ public class AdNetworkTests
         banner.Show();
         Assert.True(banner.IsVisible);
     }
+
+    [Fact]
+    public void The_ad_screen_shows_the_format_the_count_down_and_a_close_button_players_can_press()
+    {
+        using var fx = new ServiceFixture();
+        var ui = fx.Runtime.Ui;
+        var closed = false;
+        var ad = new InterstitialAd(TestUnitIds.Interstitial);
+        ad.OnAdClosed += () => closed = true;
+        ad.LoadAd(new AdRequest().AddExtra("npa", "1"));
+        fx.Run(0.6f);
+        ad.Show();
+        fx.Step();
+
+        Assert.True(ui.IsTextVisible("Interstitial ad"));
+        Assert.True(ui.IsTextVisible("Test Ad - non-personalised"));
+        Assert.True(ui.IsTextVisible("You can close this ad in 2 s"));
+        Assert.Null(ui.FindButton("AdClose"));
+
+        fx.Run(2f);
+        Assert.True(ui.IsTextVisible("Close the ad to go back"));
+        Assert.True(ui.FindButton("AdClose")!.Press());
+        fx.Step(2);
+        Assert.True(closed);
+        Assert.False(ui.IsTextVisible("Interstitial ad"));
+    }
+
+    [Fact]
+    public void Banners_are_drawn_at_their_place_in_screen_units()
+    {
+        using var fx = new ServiceFixture();
+        var top = new BannerView("top", AdSize.AnchoredAdaptive(1280), AdPosition.Top);
+        var custom = new BannerView("big", new AdSize(300, 200), 100, 50);
+        top.LoadAd(new AdRequest());
+        custom.LoadAd(new AdRequest());
+        fx.Run(0.6f);
+
+        var rects = CollectBanners(fx);
+
+        // Screen rectangles have their origin at the top-left corner, in pixels (one unit per pixel at 160 dpi).
+        Assert.Equal(2, rects.Count);
+        Assert.Contains(rects, r => r is { X: 0, Y: 0, Width: 1280, Height: 90 });
+        Assert.Contains(rects, r => r is { X: 100, Y: 50, Width: 300, Height: 200 });
+        custom.Hide();
+        fx.Step();
+        Assert.Single(CollectBanners(fx));
+    }
+
+    private static List<RectF> CollectBanners(ServiceFixture fx)
+    {
+        var rects = new List<RectF>();
+        foreach (var item in fx.Runtime.Ui.Layout(new System.Numerics.Vector2(1280, 720)))
+            if (item.Graphic.gameObject.Name == "AdBanner")
+                rects.Add(item.Rect);
+        return rects;
+    }
 }

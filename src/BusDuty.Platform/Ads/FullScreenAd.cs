@@ -119,19 +119,24 @@ public abstract class FullScreenAd
                 if (!IsDestroyed)
                     RaiseReward(reward, rewardCallback);
             },
-            onClosed: () => ServiceTimer.After(0f, () =>
+            onClosed: () =>
             {
-                stage = Stage.Used;
-                if (!IsDestroyed)
-                    OnAdClosed?.Invoke();
-                // Closing the ad gives the game back its window, as leaving an ad activity does on a phone.
-                Runtime.Current.SetFocus(true);
-            }));
+                // Closing the ad gives the game back its window, as leaving an ad activity does on a phone:
+                // the game sees the focus return first, then the ad's closed event.
+                MainThread.Post(static () => Runtime.Current.SetFocus(true));
+                ServiceTimer.After(0f, () =>
+                {
+                    stage = Stage.Used;
+                    if (!IsDestroyed)
+                        OnAdClosed?.Invoke();
+                });
+            });
         AdNetwork.Present(presentation);
         var value = AdNetwork.ValueOf(Format);
+        // Focus changes run at the start of a frame, never inside another component's update.
+        MainThread.Post(static () => Runtime.Current.SetFocus(false));
         ServiceTimer.After(0f, () =>
         {
-            Runtime.Current.SetFocus(false);
             if (IsDestroyed)
                 return;
             OnAdOpening?.Invoke();

@@ -28,13 +28,27 @@ public sealed class ServicesFixture : IDisposable
 
     public GameFixture Game { get; }
 
-    public Runtime Runtime => Game.Runtime;
+    /// <summary>The current runtime (a new one after <see cref="Restart"/>).</summary>
+    public Runtime Runtime => Runtime.Current;
 
     public List<string> Log => Game.Log;
 
-    public void Step(int frames = 1) => Game.Step(frames);
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Frame(GameFixture.Frame);
+    }
 
-    public void Run(float seconds) => Game.Run(seconds);
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / GameFixture.Frame - 1e-3f));
+
+    /// <summary>Ends this run and starts the game again on the same data folder, as a player relaunching it.</summary>
+    public void Restart()
+    {
+        Runtime.Shutdown();
+        CustomAnalytics.IsAnalyticsOkToUse = false;
+        ConsentScript.consentValue = false;
+        Runtime.Start(new RuntimeOptions { DataPath = Game.DataPath, Seed = 1234 });
+    }
 
     public void LoadAdDemo()
     {

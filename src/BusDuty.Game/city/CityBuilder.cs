@@ -194,16 +194,16 @@ public sealed class CityBuilder
         foreach (var t in map.Trees)
         {
             var s = t.Size;
-            var tree = Primitives.Group(parent, "Tree", new Vector3(t.X, map.KerbHeight, t.Z));
-            Primitives.Cylinder(tree.transform, "Trunk", Vector3.Zero, 0.35f * s, 2.8f * s, trunk);
+            var at = new Vector3(t.X, map.KerbHeight, t.Z);
+            var trunkObject = Primitives.Cylinder(parent, "Tree", at, 0.35f * s, 2.8f * s, trunk);
             var crown = crowns[k % crowns.Length];
             if (k % 4 == 3)
-                Primitives.Shape(PrimitiveShape.Cone, tree.transform, "Crown", new Vector3(0f, 4.6f * s, 0f),
+                Primitives.Shape(PrimitiveShape.Cone, parent, "Crown", at + new Vector3(0f, 4.6f * s, 0f),
                     new Vector3(3.6f * s, 6.4f * s, 3.6f * s), crown);
             else
-                Primitives.Shape(PrimitiveShape.Sphere, tree.transform, "Crown", new Vector3(0f, 4.5f * s, 0f),
+                Primitives.Shape(PrimitiveShape.Sphere, parent, "Crown", at + new Vector3(0f, 4.5f * s, 0f),
                     new Vector3(4.4f * s, 4.2f * s, 4.4f * s), crown);
-            AddSolid(tree, new SolidFootprint(new Vector3(t.X, 0f, t.Z), new Vector3(0.5f * s, 3f, 0.5f * s), 0f));
+            AddSolid(trunkObject, new SolidFootprint(new Vector3(t.X, 0f, t.Z), new Vector3(0.5f * s, 3f, 0.5f * s), 0f));
             k++;
         }
     }
@@ -214,14 +214,15 @@ public sealed class CityBuilder
         var head = materials.Lamp(new Color(0.8f, 0.8f, 0.75f), LampGlow);
         foreach (var l in map.StreetLights)
         {
-            var go = Primitives.Group(parent, "StreetLight", new Vector3(l.X, map.KerbHeight, l.Z), l.Heading);
-            Primitives.Cylinder(go.transform, "Pole", Vector3.Zero, 0.2f, 7.6f, pole);
-            Primitives.Box(go.transform, "Arm", new Vector3(0f, 7.5f, 0.9f), new Vector3(0.12f, 0.12f, 1.9f), pole);
-            Primitives.Box(go.transform, "Lamp", new Vector3(0f, 7.42f, 1.75f), new Vector3(0.42f, 0.16f, 0.9f), head);
+            var at = new Vector3(l.X, map.KerbHeight, l.Z);
+            var go = Primitives.Cylinder(parent, "StreetLight", at, 0.2f, 7.6f, pole);
+            // One box is both the arm and the lamp at its end.
+            var reach = Headings.Forward(l.Heading);
+            Primitives.Box(parent, "Lamp", at + new Vector3(0f, 7.45f, 0f) + reach * 1.3f, new Vector3(0.36f, 0.16f, 2.6f), head, l.Heading);
             if (l.Lamp)
             {
-                var lampObject = new GameObject("Light", go.transform);
-                lampObject.transform.LocalPosition = new Vector3(0f, 7.2f, 1.75f);
+                var lampObject = new GameObject("LampLight", parent);
+                lampObject.transform.LocalPosition = at + new Vector3(0f, 7.2f, 0f) + reach * 2.2f;
                 var light = lampObject.AddComponent<Light>();
                 light.Type = LightType.Point;
                 light.Color = LampGlow;

@@ -18,7 +18,7 @@ public sealed class BusStopBuilder
     private readonly float kerb;
 
     public BusStopBuilder()
-        : this(new CityMaterials(new CityTextures()), StaticColliders.Add, 0.16f)
+        : this(new CityMaterials(new CityTextures()), (go, footprint) => StaticColliders.Add(go, footprint), 0.16f)
     {
     }
 

@@ -6,10 +6,12 @@ namespace BusDuty.Game;
 /// <summary>Gives a stop its trigger volume, which hands an arriving bus to the stop.</summary>
 internal static class StopTriggers
 {
-    public static void AddVolume(GameObject go, Vector3 centre, Vector3 size)
+    public static BoxCollider AddVolume(GameObject go, Vector3 centre, Vector3 size)
     {
-        _ = go;
-        _ = centre;
-        _ = size;
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = centre;
+        trigger.Size = size;
+        return trigger;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusDuty.Engine;
 
 namespace BusDuty.Game.Tests;
@@ -43,6 +44,45 @@ public class CityBuilderTests : IDisposable
         city.SetNight(false);
         Assert.Same(dayTexture, building.Material.MainTexture);
         Assert.Equal(Color.Black, building.Material.Emission);
+    }
+
+    [Fact]
+    public void Buildings_are_solid_while_lanes_and_bays_are_clear()
+    {
+        var city = CityBuilder.BuildDefault();
+        fixture.Step();
+
+        foreach (var b in city.Map.Buildings.Take(40))
+        {
+            var hits = Physics.OverlapSphere(new Vector3(b.X, 1f, b.Z), 0.5f);
+            Assert.Contains(hits, c => c.gameObject.Name == "Building");
+        }
+        foreach (var stop in city.Stops.Values)
+        {
+            Assert.Empty(Physics.OverlapSphere(stop.BayCentre, 1.7f));
+            Assert.Empty(Physics.OverlapSphere(stop.Exit, 1.5f));
+        }
+        foreach (var s in city.Roads.Stretches)
+        {
+            var middle = (s.From + s.To) / 2f + Headings.Right(s.Heading) * city.Map.LaneOffset;
+            Assert.Empty(Physics.OverlapSphere(middle, 1.5f));
+        }
+    }
+
+    [Fact]
+    public void A_stop_trigger_covers_the_bay_and_carries_the_bus_poses()
+    {
+        var city = CityBuilder.BuildDefault();
+        var stop = city.Stop("prison-gate");
+        var trigger = BusStopBuilder.BuildTrigger(city.Root.transform, stop);
+        fixture.Step();
+
+        var volume = trigger.GetComponent<BoxCollider>()!;
+        Assert.True(volume.IsTrigger);
+        Assert.Contains(Physics.OverlapSphere(stop.BayCentre, 0.5f), c => c == volume);
+        Assert.Equal(stop.BayCentre, trigger.transform.Find("BusPosition")!.Position);
+        var after = trigger.transform.Find("AfterPickup")!;
+        Assert.True(city.Roads.IsInLane(after.Position, MathUtil.Yaw(after.Rotation), out var problem), problem);
     }
 
     public static TheoryData<float, float, float, float, int> Cuts => new()

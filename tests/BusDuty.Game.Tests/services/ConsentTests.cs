@@ -85,27 +85,19 @@ public class ConsentTests
         Assert.Empty(fx.AnalyticsEvents());
     }
 
+    private static int answers;
+
     private static ConsentHandler BuildConsentHandler()
     {
         ServiceObjects.Build();
-        var canvas = new GameObject("ConsentCanvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var handler = canvas.AddComponent<ConsentHandler>(c => c.TermConditionsLink = "https://busduty-games.example/terms");
-        var dialog = new GameObject("Dialog", canvas.transform, ui: true);
-        dialog.AddComponent<Image>();
-        var yes = new GameObject("Yes", dialog.transform, ui: true);
-        yes.AddComponent<Image>();
-        yes.AddComponent<Button>().OnClick.AddListener(handler.Yes);
-        var no = new GameObject("No", dialog.transform, ui: true);
-        no.AddComponent<Image>();
-        no.AddComponent<Button>().OnClick.AddListener(handler.No);
-        return handler;
+        return ConsentDialog.BuildHandler(() => answers++);
     }
 
     [Fact]
     public void The_saved_game_dialog_asks_again_after_a_refusal_never_after_acceptance_and_never_starts_remote_switches()
     {
         using var fx = new ServicesFixture(("remote-config.json", """{ "is_Korvane_isAdShow": false }"""));
+        answers = 0;
         var handler = BuildConsentHandler();
         fx.Step();
         Assert.True(handler.dilog!.ActiveSelf);
@@ -127,8 +119,10 @@ public class ConsentTests
 
         var third = Start(fx);
         Assert.False(third.dilog!.ActiveSelf);
+        Assert.Equal(2, answers);
         third.openTermPolicy();
-        Assert.Equal(["https://busduty-games.example/terms"], ((NullApplicationServices)fx.Runtime.Services).OpenedUrls);
+        third.openPrivacyPolicy();
+        Assert.Equal([ServiceLinks.DefaultTerms, ServiceLinks.DefaultPrivacyPolicy], ((NullApplicationServices)fx.Runtime.Services).OpenedUrls);
     }
 
     private static ConsentHandler Start(ServicesFixture fx)

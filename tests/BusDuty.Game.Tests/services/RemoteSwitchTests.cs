@@ -1,5 +1,6 @@
 using BusDuty.Engine;
 using BusDuty.Platform.Ads;
+using BusDuty.Platform.RemoteConfig;
 
 namespace BusDuty.Game.Tests.Services;
 
@@ -100,5 +101,34 @@ public class RemoteSwitchTests
         Assert.Contains("RemoteConfig::Fetch failed for unknown reason", fx.Log);
         Assert.True(RemoteValues.Instance!.GetRemoteValueAsBool(RemortConfigConstants.isAdsShow));
         Assert.True(RemoteValues.Instance.GetRemoteValueAsBool(RemortConfigConstants.isBigBannerOff));
+    }
+
+    [Fact]
+    public void The_switches_can_come_from_an_address_given_on_the_command_line()
+    {
+        using var server = new LoopbackServer(c => LoopbackServer.Reply(c, 200, "application/json", """{ "is_Korvane_isAdShow": false }"""u8.ToArray()));
+        using var fx = new ServicesFixture();
+        ServiceHosting.Configure(new GameOptions { DataDir = fx.Game.DataPath, RemoteConfigUrl = server.Url("config.json") });
+        Assert.Equal(server.Url("config.json"), RemoteConfigSettings.Url);
+        fx.LoadAdDemo();
+        fx.Press("Yes");
+        fx.RunUntil(() => fx.Logged("RemoteConfig::Remote data loaded and ready"));
+
+        Assert.False(RemoteValues.Instance!.GetRemoteValueAsBool(RemortConfigConstants.isAdsShow));
+        fx.Press("ShowBanner");
+        fx.Run(0.6f);
+        Assert.Empty(AdNetwork.Banners);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("ftp://127.0.0.1/config.json", null)]
+    [InlineData("https://config.busduty-games.example/remote.json", "https://config.busduty-games.example/remote.json")]
+    public void Only_web_addresses_are_taken_as_the_configuration_source(string? given, string? used)
+    {
+        using var fx = new ServicesFixture();
+        ServiceHosting.Configure(new GameOptions { DataDir = fx.Game.DataPath, RemoteConfigUrl = given });
+        Assert.Equal(used, RemoteConfigSettings.Url);
+        Assert.Equal(given is not null && used is null, fx.Logged("is not an http or https address"));
     }
 }

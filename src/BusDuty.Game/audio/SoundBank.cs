@@ -18,6 +18,7 @@ public static class SoundBank
     private static readonly Dictionary<string, Recipe> Recipes = new();
     private static readonly Dictionary<string, string> AliasTable = new();
 
+    // Steady tones (horns, beepers) carry far more energy than speech at the same peak, so they get lower peaks.
     static SoundBank()
     {
         Music("MainMenuSound", MusicSounds.MainMenu);
@@ -56,16 +57,16 @@ public static class SoundBank
         Effect("CheckPointSound", EffectSounds.CheckPoint, 0.8f);
         Effect("cleaned", AmbienceSounds.Cleaned, 0.8f);
 
-        Effect("DeerAccidentWaring", EffectSounds.Warning, 0.8f);
-        Effect("policeSiren", EffectSounds.PoliceSiren);
+        Effect("DeerAccidentWaring", EffectSounds.Warning, 0.5f);
+        Effect("policeSiren", EffectSounds.PoliceSiren, 0.7f);
         Effect("policeRadio", EffectSounds.PoliceRadio);
 
-        Loop("hornSound", VehicleSounds.HornLoop, 0.8f);
-        Effect("funnyHorn1", VehicleSounds.CityHorn);
-        Effect("funnyHorn2", VehicleSounds.AirHorn);
+        Loop("hornSound", VehicleSounds.HornLoop, 0.5f);
+        Effect("funnyHorn1", VehicleSounds.CityHorn, 0.6f);
+        Effect("funnyHorn2", VehicleSounds.AirHorn, 0.75f);
         Effect("doorSound", VehicleSounds.Door);
         Effect("busBrakeSound", VehicleSounds.BrakeHiss, 0.8f);
-        Loop("busBackwardSound", VehicleSounds.ReverseBeeper, 0.6f);
+        Loop("busBackwardSound", VehicleSounds.ReverseBeeper, 0.45f);
         Effect("carStartSound", VehicleSounds.EngineStart);
         Loop("engineIdle", VehicleSounds.EngineIdle, 0.7f);
         Loop("engineRev", VehicleSounds.EngineRev, 0.75f);

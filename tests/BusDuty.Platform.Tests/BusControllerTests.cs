@@ -351,6 +351,30 @@ public sealed class BusControllerTests : IDisposable
         Assert.Same(second, BusController.Current);
     }
 
+    [Fact]
+    public void DrivingAndFollowingAllocateNothingPerFrame()
+    {
+        var wall = new GameObject("Wall");
+        wall.transform.Position = new Vector3(0, 0, 30);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 3, 1));
+        var bus = BusTestRig.Bus(Vector3.Zero, withWheels: true);
+        bus.gameObject.AddComponent<KeyboardDriveInput>();
+        new GameObject("DriveCamera").AddComponent<CameraRig>().SetTarget(bus.transform);
+        bus.StartEngine();
+        bus.IndicatorState = IndicatorState.Left;
+        rt.Runtime.Input.SetKey(KeyCode.W, true);
+        rt.Runtime.Input.SetKey(KeyCode.D, true);
+        rt.Run(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Run(20f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A one-off while the runtime recompiles hot code is tolerated; garbage per frame over 1200 frames is not.
+        Assert.True(allocated < 4096, $"{allocated} bytes over 1200 frames");
+        Assert.True(bus.Speed > 10f);
+    }
+
     [Theory]
     [InlineData(0, MobileControlScheme.TouchButtons, true)]
     [InlineData(1, MobileControlScheme.Tilt, false)]

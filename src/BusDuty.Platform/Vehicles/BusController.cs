@@ -372,6 +372,12 @@ public sealed class BusController : MonoBehaviour
             if (wheels[w] is { } wheel)
                 wheelRest[w] = wheel.LocalRotation;
         }
+        // A tyre drawn as a cylinder lying on its side is as tall as twice the wheel's radius.
+        if (wheels[0]?.Find("Tyre") is { } tyre)
+        {
+            var s = tyre.LossyScale;
+            WheelRadius = Math.Max(0.1f, Math.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f);
+        }
         MeasureAxles();
     }
 
@@ -405,6 +411,7 @@ public sealed class BusController : MonoBehaviour
     {
         body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         body.Mass = mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         ReinitializeGears();
         RefreshParts();
     }

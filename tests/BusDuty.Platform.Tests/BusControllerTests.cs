@@ -303,6 +303,14 @@ public sealed class BusControllerTests : IDisposable
         Assert.True(bus.BodyPitch > 1f, $"pitch {bus.BodyPitch}");
         var body = bus.transform.Find("Body")!;
         Assert.Equal(bus.BodyPitch, MathUtil.ToEulerDegrees(body.LocalRotation).X, 0.1f);
+        // The windows ride with the body, tipping about the centre of mass; the wheels stay on the road.
+        var glass = bus.transform.Find("Glass")!;
+        Assert.Equal(body.LocalRotation, glass.LocalRotation);
+        var tilt = MathUtil.FromEulerDegrees(new Vector3(bus.BodyPitch, 0, bus.BodyRoll));
+        var pivot = new Vector3(0, bus.CenterOfMassHeight, 0);
+        Assert.Equal(pivot + Vector3.Transform(new Vector3(0, 2.4f, 0) - pivot, tilt), glass.LocalPosition);
+        Assert.Equal(Quaternion.Identity, bus.transform.Find("Wheels")!.LocalRotation);
+        Assert.Equal(0.5f, rearLeft.Position.Y, 0.001f);
     }
 
     [Fact]
@@ -349,6 +357,30 @@ public sealed class BusControllerTests : IDisposable
         Assert.Null(BusController.Current);
         second.MakeCurrent();
         Assert.Same(second, BusController.Current);
+    }
+
+    [Fact]
+    public void DrivingAndFollowingAllocateNothingPerFrame()
+    {
+        var wall = new GameObject("Wall");
+        wall.transform.Position = new Vector3(0, 0, 30);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 3, 1));
+        var bus = BusTestRig.Bus(Vector3.Zero, withWheels: true);
+        bus.gameObject.AddComponent<KeyboardDriveInput>();
+        new GameObject("DriveCamera").AddComponent<CameraRig>().SetTarget(bus.transform);
+        bus.StartEngine();
+        bus.IndicatorState = IndicatorState.Left;
+        rt.Runtime.Input.SetKey(KeyCode.W, true);
+        rt.Runtime.Input.SetKey(KeyCode.D, true);
+        rt.Run(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Run(20f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A one-off while the runtime recompiles hot code is tolerated; garbage per frame over 1200 frames is not.
+        Assert.True(allocated < 4096, $"{allocated} bytes over 1200 frames");
+        Assert.True(bus.Speed > 10f);
     }
 
     [Theory]

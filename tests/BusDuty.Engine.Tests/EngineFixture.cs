@@ -7,10 +7,10 @@ public sealed class EngineFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public EngineFixture()
+    public EngineFixture(IAudioBackend? audio = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-tests", Guid.NewGuid().ToString("N"));
-        Runtime = Runtime.Start(new RuntimeOptions { DataPath = DataPath, Seed = 1234 });
+        Runtime = Runtime.Start(new RuntimeOptions { DataPath = DataPath, Seed = 1234, Audio = audio });
         LogSink = Debug.AddSink((_, line) => Log.Add(line));
     }
 

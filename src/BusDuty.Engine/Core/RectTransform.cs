@@ -47,6 +47,20 @@ public sealed class RectTransform : Transform
     /// <summary>The rectangle in canvas units, given the parent's rectangle (x, y = bottom-left corner).</summary>
     public RectF ComputeRect(RectF parent)
     {
+        var r = ComputeUnscaledRect(parent);
+        var scale = LocalScale;
+        if (scale.X == 1 && scale.Y == 1)
+            return r;
+        var cx = r.X + r.Width * Pivot.X;
+        var cy = r.Y + r.Height * Pivot.Y;
+        var width = r.Width * scale.X;
+        var height = r.Height * scale.Y;
+        return new RectF(cx - width * Pivot.X, cy - height * Pivot.Y, width, height);
+    }
+
+    /// <summary>The rectangle before the element's own scale is applied; children are laid out in it.</summary>
+    public RectF ComputeUnscaledRect(RectF parent)
+    {
         var minX = parent.X + parent.Width * AnchorMin.X;
         var minY = parent.Y + parent.Height * AnchorMin.Y;
         var maxX = parent.X + parent.Width * AnchorMax.X;
@@ -57,16 +71,25 @@ public sealed class RectTransform : Transform
         var anchorRefY = minY + (maxY - minY) * Pivot.Y;
         var x = anchorRefX + AnchoredPosition.X - width * Pivot.X;
         var y = anchorRefY + AnchoredPosition.Y - height * Pivot.Y;
-        var scale = LocalScale;
-        if (scale.X != 1 || scale.Y != 1)
-        {
-            var cx = x + width * Pivot.X;
-            var cy = y + height * Pivot.Y;
-            width *= scale.X;
-            height *= scale.Y;
-            x = cx - width * Pivot.X;
-            y = cy - height * Pivot.Y;
-        }
         return new RectF(x, y, width, height);
     }
+
+    /// <summary>
+    /// The unscaled rectangle worked out from the enclosing canvas down (its last laid-out size, or the
+    /// reference size before the first layout), for widgets that need their geometry between layouts.
+    /// </summary>
+    public RectF LocalRectInCanvas()
+    {
+        if (gameObject.GetComponent<Canvas>() is { } canvas)
+            return new RectF(0, 0, canvas.Size.X, canvas.Size.Y);
+        var above = Parent?.gameObject.GetComponentInParent<RectTransform>();
+        var reference = Canvas.DefaultReferenceResolution;
+        return ComputeUnscaledRect(above?.LocalRectInCanvas() ?? new RectF(0, 0, reference.X, reference.Y));
+    }
+
+    /// <summary>Where the element was last drawn, in screen pixels (x, y = top-left corner).</summary>
+    public RectF ScreenRect { get; internal set; }
+
+    /// <summary>True once a layout has placed the element on screen.</summary>
+    public bool HasScreenRect { get; internal set; }
 }

@@ -12,6 +12,9 @@ public sealed class InputState
     private readonly bool[] down = new bool[Enum.GetValues<KeyCode>().Length];
     private readonly bool[] up = new bool[Enum.GetValues<KeyCode>().Length];
 
+    private readonly char[] typed = new char[64];
+    private int typedCount;
+
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressedThisFrame { get; private set; }
@@ -24,6 +27,24 @@ public sealed class InputState
     public float GamepadSteer { get; set; }
     public float GamepadThrottle { get; set; }
     public float GamepadBrake { get; set; }
+
+    /// <summary>Mouse wheel movement this frame, in notches (positive away from the user).</summary>
+    public float ScrollWheel { get; set; }
+
+    /// <summary>Characters typed this frame, in order (for focused text boxes).</summary>
+    public ReadOnlySpan<char> TypedChars => typed.AsSpan(0, typedCount);
+
+    public void TypeChar(char c)
+    {
+        if (typedCount < typed.Length)
+            typed[typedCount++] = c;
+    }
+
+    public void TypeText(string text)
+    {
+        foreach (var c in text)
+            TypeChar(c);
+    }
 
     public bool GetKey(KeyCode key) => held[(int)key];
     public bool GetKeyDown(KeyCode key) => down[(int)key];
@@ -59,5 +80,7 @@ public sealed class InputState
         Array.Clear(up);
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        ScrollWheel = 0;
+        typedCount = 0;
     }
 }

@@ -1,0 +1,9 @@
+namespace BusDuty.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

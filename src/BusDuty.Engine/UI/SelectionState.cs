@@ -1,0 +1,9 @@
+namespace BusDuty.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

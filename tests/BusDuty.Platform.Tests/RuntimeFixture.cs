@@ -1,0 +1,39 @@
+using BusDuty.Engine;
+
+namespace BusDuty.Platform.Tests;
+
+/// <summary>A fresh runtime in a temporary data folder, advanced by a virtual clock.</summary>
+public sealed class RuntimeFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public RuntimeFixture()
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "busduty-platform-tests", Guid.NewGuid().ToString("N"));
+        Runtime = Runtime.Start(new RuntimeOptions { DataPath = DataPath, Seed = 1234 });
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataPath { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Runtime.Frame(Frame);
+    }
+
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(DataPath))
+                Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly IAudioBackend? audio;
     private GameLog? log;
     private ScriptRunner? script;
+    private bool disposed;
 
     public GameHost(GameOptions options, TextWriter console, IAudioBackend? audio = null)
     {
@@ -131,6 +132,9 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         Runtime?.Shutdown();
         log?.Dispose();
         if (script is not null)

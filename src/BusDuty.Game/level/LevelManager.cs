@@ -278,8 +278,8 @@ public partial class LevelManager : MonoBehaviour
         if (radioSource.Length > 2)
         {
             var radio = radioSource[2];
-            radio.loop = true;
-            radio.volume = 0.4f;
+            radio.Loop = true;
+            radio.Volume = 0.4f;
             radio.Play();
         }
         Game_Elements.Dialogue.SetActive(false);

@@ -1,0 +1,96 @@
+using BusDuty.Engine;
+
+namespace BusDuty.Game;
+
+public partial class LevelManager
+{
+    public Text? firstLine;
+    public Text? secondLine;
+
+    public void PauseGame()
+    {
+        HideMessageLines();
+        ShowDialogue("Pause");
+        AdsUtility.showBigBanner(BigBannerPosition.Left, true);
+        AdsUtility.showAd(false);
+        Time.TimeScale = 0;
+        AudioListener.pause = true;
+    }
+
+    public void ResumeGame()
+    {
+        Game_Elements.Dialogue.SetActive(false);
+        AdsUtility.hideBigBanner();
+        Time.TimeScale = 1;
+        AudioListener.pause = false;
+    }
+
+    public void RetryLevel()
+    {
+        HideMessageLines();
+        StopAllSounds();
+        Game_Elements.LoadingScreen.SetActive(true);
+        Time.TimeScale = 1;
+        AudioListener.pause = false;
+        StartCoroutine(LevelStart(SceneManager.GetActiveScene().BuildIndex));
+    }
+
+    public void NextLevel()
+    {
+        if (Current == Levels.Length)
+            return;
+        AudioListener.pause = false;
+        GameManager.Instance.CurrentLevel++;
+        HideMessageLines();
+        Game_Elements.LoadingScreen.SetActive(true);
+        StartCoroutine(LevelStart(SceneManager.GetActiveScene().BuildIndex));
+    }
+
+    public void MainMenu()
+    {
+        Time.TimeScale = 1;
+        Game_Elements.LoadingScreen.SetActive(true);
+        StartCoroutine(LevelStart(1));
+    }
+
+    /// <summary>Silences every sound of the scene except the result jingles' source.</summary>
+    public void StopAllSounds()
+    {
+        allAudioSource = FindObjectsOfType<AudioSource>().ToArray();
+        foreach (var source in allAudioSource)
+            source.Enabled = false;
+        if (SFX_Elements.FXAudioSource is { } fx)
+            fx.Enabled = true;
+    }
+
+    public AudioSource[] allAudioSource = [];
+
+    private void HideMessageLines()
+    {
+        firstLine?.gameObject.SetActive(false);
+        secondLine?.gameObject.SetActive(false);
+    }
+
+    public void DaySkyBox()
+    {
+        RenderSettings.skybox = daySkyBox;
+        directionalLight.SetActive(true);
+    }
+
+    public void NightSkyBox()
+    {
+        RenderSettings.skybox = nightSkyBox;
+        directionalLight.SetActive(false);
+    }
+
+    /// <summary>The sky buttons: switch, and show the button that switches back.</summary>
+    public void SwitchSky(bool night)
+    {
+        if (night)
+            NightSkyBox();
+        else
+            DaySkyBox();
+        daySkyboxBtn?.SetActive(night);
+        nightSkyboxBtn?.SetActive(!night);
+    }
+}

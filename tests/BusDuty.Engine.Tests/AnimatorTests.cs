@@ -185,4 +185,42 @@ public class AnimatorTests : IDisposable
         engine.Run(0.3f);
         Assert.Equal(Vector3.One, button.transform.LocalScale);
     }
+
+    [Fact]
+    public void Running_animators_allocate_nothing_once_warm()
+    {
+        var walk = new AnimationClip("walk") { Loop = true }
+            .Position("Legs", new Keyframe(0, Vector3.Zero), new Keyframe(0.25f, new Vector3(0, 0.1f, 0)), new Keyframe(0.5f, Vector3.Zero))
+            .Rotation("", new Keyframe(0, Vector3.Zero), new Keyframe(0.5f, new Vector3(0, 0, 4)))
+            .Event(0.25f, static _ => { });
+        var c = new AnimatorController();
+        var idle = c.AddState("Idle");
+        var walking = c.AddState("Walk", walk);
+        idle.AddTransition(walking).When("walk");
+        walking.AddTransition(idle).When("Idle");
+        var animators = new List<Animator>();
+        for (var i = 0; i < 10; i++)
+        {
+            var person = new GameObject("prisoner");
+            new GameObject("Legs", person.transform);
+            animators.Add(person.AddComponent<Animator>(a => a.Controller = c));
+        }
+        foreach (var a in animators)
+        {
+            a.SetTrigger("walk");
+            a.ResetTrigger("Idle");
+        }
+        engine.Step(30);
+        var runner = engine.Runtime.Tweens;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (frame == 60)
+                foreach (var a in animators)
+                    a.SetTrigger("Idle");
+            runner.Update(EngineFixture.Frame, EngineFixture.Frame);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.All(animators, a => Assert.Equal("Idle", a.CurrentStateName));
+    }
 }

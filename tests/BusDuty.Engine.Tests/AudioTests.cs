@@ -113,9 +113,8 @@ public class AudioTests : IDisposable
     [InlineData(0.25f, 1f, 0.5f, 0.5f, 1f, 0.5f)]
     [InlineData(0.25f, 1f, 0.5f, 0.5f, 0.5f, 0.25f)]
     [InlineData(0.5f, 1f, -0.5f, 1f, 1f, 0f)]
-    [InlineData(0.8f, 1f, 0.8f, 1f, 1f, 1f)]
-    [InlineData(-0.8f, 1f, -0.8f, 1f, 1f, -1f)]
-    public void Sources_are_summed_with_their_volumes_and_clipped(float a, float va, float b, float vb, float master, float expected)
+    [InlineData(0.7f, 1f, 0f, 1f, 1f, 0.7f)]
+    public void Sources_are_summed_with_their_volumes(float a, float va, float b, float vb, float master, float expected)
     {
         var first = NewSource(Constant(a, 1f));
         var second = NewSource(Constant(b, 1f));
@@ -130,6 +129,25 @@ public class AudioTests : IDisposable
         Assert.True(block.LastFrames > 10);
         foreach (var v in block.Last)
             Assert.Equal(expected, v, 4);
+    }
+
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(-0.8f)]
+    [InlineData(3f)]
+    public void Loud_sums_bend_towards_full_scale_without_reaching_past_it(float each)
+    {
+        NewSource(Constant(each, 1f)).Play();
+        NewSource(Constant(each, 1f)).Play();
+
+        engine.Step();
+
+        foreach (var v in block.Last)
+        {
+            Assert.InRange(MathF.Abs(v), 0.95f, 1f);
+            Assert.Equal(MathF.Sign(each), MathF.Sign(v));
+        }
+        Assert.True(AudioSystem.Limit(0.9f) < AudioSystem.Limit(1.0f));
     }
 
     [Fact]

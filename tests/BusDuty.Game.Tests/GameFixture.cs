@@ -12,7 +12,7 @@ public sealed class GameFixture : IDisposable
 
     private readonly IDisposable logSink;
 
-    public GameFixture(DateTime? localNow = null)
+    public GameFixture(DateTime? localNow = null, IAudioBackend? audio = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-game-tests", Guid.NewGuid().ToString("N"));
         GameManager.Reset();
@@ -23,6 +23,7 @@ public sealed class GameFixture : IDisposable
             DataPath = DataPath,
             Seed = 1234,
             LocalNow = localNow is { } now ? () => now : null,
+            Audio = audio,
         });
         logSink = Debug.AddSink((type, line) =>
         {

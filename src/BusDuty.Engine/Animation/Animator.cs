@@ -99,17 +99,20 @@ public sealed class Animator : AnimatedBehaviour
 
     private bool TryTransition(out AnimatorState next)
     {
+        // Indexed loops: the lists are interfaces, and enumerating those would allocate every frame.
         var current = CurrentState!;
-        foreach (var t in controller!.AnyStateTransitions)
-            if (t.Destination != current && Ready(t))
+        var any = controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
+            if (any[i].Destination != current && Ready(any[i]))
             {
-                next = Take(t);
+                next = Take(any[i]);
                 return true;
             }
-        foreach (var t in current.Transitions)
-            if (Ready(t))
+        var own = current.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Ready(own[i]))
             {
-                next = Take(t);
+                next = Take(own[i]);
                 return true;
             }
         next = current;
@@ -120,16 +123,18 @@ public sealed class Animator : AnimatedBehaviour
     {
         if (t.ExitTime is { } exit && NormalizedTime < exit)
             return false;
-        foreach (var c in t.Conditions)
-            if (!c.IsMet(Get(c.Parameter)))
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!conditions[i].IsMet(Get(conditions[i].Parameter)))
                 return false;
         return true;
     }
 
     private AnimatorState Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (parameters.TryGetValue(conditions[i].Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
                 p.Value = 0;
         return t.Destination;
     }

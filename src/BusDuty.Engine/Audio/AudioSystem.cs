@@ -61,7 +61,17 @@ public sealed class AudioSystem : IDisposable
             MixVoice(v, stereo, frames);
         }
         for (var i = 0; i < stereo.Length; i++)
-            stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+            stereo[i] = Limit(stereo[i]);
+    }
+
+    /// <summary>Straight through up to the knee, then bent smoothly towards full scale instead of clipping.</summary>
+    public static float Limit(float x)
+    {
+        const float knee = 0.75f;
+        var a = MathF.Abs(x);
+        if (a <= knee)
+            return x;
+        return MathF.CopySign(knee + (1f - knee) * MathF.Tanh((a - knee) / (1f - knee)), x);
     }
 
     /// <summary>Advances playback by <paramref name="seconds"/> without producing sound.</summary>

@@ -85,6 +85,7 @@ public sealed class Runtime
         Invokes.Run();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Behaviours.RunLateUpdate();
+        ParticleSystem.SimulateAll(Clock.DeltaTime);
         Audio.Update(Clock.UnscaledDeltaTime);
         Routines.Resume(RoutinePhase.EndOfFrame);
         EndOfFrame();

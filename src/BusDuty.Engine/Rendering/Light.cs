@@ -3,6 +3,8 @@ namespace BusDuty.Engine;
 /// <summary>A sun (shines along its forward axis) or a lamp (shines around its position up to a range).</summary>
 public sealed class Light : Behaviour
 {
+    private static readonly List<Light> enabledLights = [];
+
     public LightType Type { get; set; } = LightType.Directional;
 
     public Color Color { get; set; } = Color.White;
@@ -10,4 +12,19 @@ public sealed class Light : Behaviour
     public float Intensity { get; set; } = 1f;
 
     public float Range { get; set; } = 10f;
+
+    /// <summary>Enabled lights on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Light> AllEnabled => enabledLights;
+
+    internal override void Enable()
+    {
+        base.Enable();
+        enabledLights.Add(this);
+    }
+
+    internal override void Disable()
+    {
+        enabledLights.Remove(this);
+        base.Disable();
+    }
 }

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using BusDuty.Engine;
+using static Raylib_cs.Raylib;
+
+namespace BusDuty.Desktop;
+
+/// <summary>
+/// The desktop frame loop: read the devices, advance the world by the real time that passed, draw the
+/// scene and the UI, show the frame. Runs until the window is closed or the stop condition holds.
+/// </summary>
+public sealed class WindowLoop : IDisposable
+{
+    private readonly RaylibWindow window;
+    private readonly Runtime runtime;
+    private readonly SceneRenderer scene = new();
+    private readonly UiRenderer ui = new();
+    private readonly Stopwatch clock = new();
+
+    public WindowLoop(RaylibWindow window, Runtime runtime)
+    {
+        this.window = window;
+        this.runtime = runtime;
+    }
+
+    /// <summary>
+    /// Frame step override: when set, each frame advances the world by this many seconds instead of the
+    /// measured time (repeatable runs, screenshots at an exact moment).
+    /// </summary>
+    public float? FixedStep { get; set; }
+
+    public int FrameCount { get; private set; }
+
+    public SceneRenderer Scene => scene;
+
+    /// <summary>
+    /// Runs frames until the window closes or <paramref name="shouldStop"/> returns true (checked before each
+    /// frame). <paramref name="afterDraw"/> runs once a frame is drawn and before it is shown, so
+    /// <see cref="Screenshot.Save"/> called there captures it.
+    /// </summary>
+    public void Run(Func<bool>? shouldStop = null, Action? afterDraw = null)
+    {
+        clock.Restart();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!window.CloseRequested && !(shouldStop?.Invoke() ?? false))
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var real = (float)(now - last);
+            last = now;
+            Step(FixedStep ?? real, afterDraw);
+        }
+    }
+
+    /// <summary>One frame: input, world, drawing; <paramref name="afterDraw"/> before the frame is shown.</summary>
+    public void Step(float delta, Action? afterDraw = null)
+    {
+        window.PollInput(runtime.Input, runtime);
+        runtime.Frame(delta);
+        var size = window.ScreenSize;
+        BeginDrawing();
+        scene.Draw(size);
+        ui.Draw(runtime.Ui, size);
+        afterDraw?.Invoke();
+        EndDrawing();
+        FrameCount++;
+    }
+
+    /// <summary>Opens a window and runs <paramref name="runtime"/> in it until closed or stopped.</summary>
+    public static void Run(Runtime runtime, Func<bool>? shouldStop = null, Action? afterDraw = null,
+        string title = "Bus Duty", int width = 1280, int height = 720)
+    {
+        using var window = RaylibWindow.Current is null ? RaylibWindow.Open(title, width, height) : null;
+        using var loop = new WindowLoop(RaylibWindow.Current!, runtime);
+        loop.Run(shouldStop, afterDraw);
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        scene.Dispose();
+    }
+}

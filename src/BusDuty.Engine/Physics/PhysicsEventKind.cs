@@ -1,0 +1,8 @@
+namespace BusDuty.Engine;
+
+internal enum PhysicsEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

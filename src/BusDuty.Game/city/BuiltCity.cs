@@ -1,0 +1,62 @@
+using BusDuty.Engine;
+using BusDuty.Platform;
+
+namespace BusDuty.Game;
+
+/// <summary>The city standing in the scene: its root object, its road network and stops, and its day/night look.</summary>
+public sealed class BuiltCity
+{
+    private readonly CityMaterials materials;
+    private readonly List<Light> lamps;
+
+    internal BuiltCity(GameObject root, CityMap map, RoadLayout roads, Dictionary<string, StopPlacement> stops,
+        List<SolidFootprint> solids, CityMaterials materials, List<Light> lamps)
+    {
+        Root = root;
+        Map = map;
+        Roads = roads;
+        Stops = stops;
+        Solids = solids;
+        this.materials = materials;
+        this.lamps = lamps;
+    }
+
+    public GameObject Root { get; }
+
+    public CityMap Map { get; }
+
+    public RoadLayout Roads { get; }
+
+    /// <summary>The network that minimap routes are found over.</summary>
+    public RoadGraph Graph => Roads.Graph;
+
+    /// <summary>Every stop by id.</summary>
+    public IReadOnlyDictionary<string, StopPlacement> Stops { get; }
+
+    /// <summary>Footprints of everything solid (buildings, walls, posts, trees), each with a static box collider.</summary>
+    public IReadOnlyList<SolidFootprint> Solids { get; }
+
+    /// <summary>Lamps that shine at night.</summary>
+    public IReadOnlyList<Light> Lamps => lamps;
+
+    public bool IsNight { get; private set; }
+
+    /// <summary>Lit windows and glowing street lamps at night; plain facades and dark lamps by day.</summary>
+    public void SetNight(bool night)
+    {
+        IsNight = night;
+        foreach (var (material, day, nightTexture) in materials.Windows)
+        {
+            material.MainTexture = night ? nightTexture : day;
+            material.SetTexture("_EmissionMap", night ? nightTexture : null);
+            material.Emission = night ? CityBuilder.WindowGlow : Color.Black;
+        }
+        foreach (var (material, glow) in materials.Lamps)
+            material.Emission = night ? glow : Color.Black;
+        foreach (var lamp in lamps)
+            lamp.Enabled = night;
+    }
+
+    public StopPlacement Stop(string id)
+        => Stops.TryGetValue(id, out var s) ? s : throw new KeyNotFoundException($"The city has no stop '{id}'.");
+}

@@ -1,0 +1,12 @@
+namespace BusDuty.Game;
+
+/// <summary>Where the game's data files sit: content/ beside the executable.</summary>
+public static class ContentFiles
+{
+    public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static string CityFile => Path.Combine(Root, "city", "city.json");
+
+    /// <summary>The level file of a bus-stop mode (1 or 2).</summary>
+    public static string LevelFile(int mode) => Path.Combine(Root, "levels", $"mode{mode}.json");
+}

@@ -1,0 +1,7 @@
+namespace BusDuty.Platform.Ads;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

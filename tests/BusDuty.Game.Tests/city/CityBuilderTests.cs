@@ -1,0 +1,112 @@
+using System.Numerics;
+using BusDuty.Engine;
+
+namespace BusDuty.Game.Tests;
+
+public class CityBuilderTests : IDisposable
+{
+    private readonly GameFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void The_city_is_built_with_its_parts_and_a_bounded_object_count()
+    {
+        var before = fixture.Runtime.Objects.Count;
+        var city = CityBuilder.BuildDefault();
+        var count = fixture.Runtime.Objects.Count - before;
+
+        Assert.InRange(count, 1500, 4000);
+        foreach (var part in new[] { "Ground", "Roads", "Blocks", "Buildings", "Landmarks", "Trees", "StreetLights", "Props", "Stops" })
+            Assert.NotNull(city.Root.transform.Find(part));
+        Assert.NotNull(city.Root.transform.Find("Landmarks/Bellmoor Prison"));
+        Assert.Equal(city.Map.Stops.Count, city.Root.transform.Find("Stops")!.ChildCount);
+        Assert.Equal(city.Map.Stops.Count, city.Stops.Count);
+        Assert.True(city.Solids.Count > city.Map.Buildings.Count);
+        Assert.Same(city.Roads.Graph, city.Graph);
+        Assert.Equal(city.Map.Nodes.Count, city.Graph.NodeCount);
+    }
+
+    [Fact]
+    public void Night_lights_the_windows_and_lamps_and_day_puts_them_out()
+    {
+        var city = CityBuilder.BuildDefault();
+        var building = city.Root.transform.Find("Buildings")!.GetChild(0).gameObject.GetComponent<MeshRenderer>()!;
+        var dayTexture = building.Material.MainTexture;
+        Assert.All(city.Lamps, l => Assert.False(l.Enabled));
+        Assert.NotEmpty(city.Lamps);
+
+        city.SetNight(true);
+        Assert.NotSame(dayTexture, building.Material.MainTexture);
+        Assert.NotEqual(Color.Black, building.Material.Emission);
+        Assert.All(city.Lamps, l => Assert.True(l.Enabled));
+
+        city.SetNight(false);
+        Assert.Same(dayTexture, building.Material.MainTexture);
+        Assert.Equal(Color.Black, building.Material.Emission);
+    }
+
+    [Fact]
+    public void Buildings_are_solid_while_lanes_and_bays_are_clear()
+    {
+        var city = CityBuilder.BuildDefault();
+        fixture.Step();
+
+        foreach (var b in city.Map.Buildings.Take(40))
+        {
+            var hits = Physics.OverlapSphere(new Vector3(b.X, 1f, b.Z), 0.5f);
+            Assert.Contains(hits, c => c.gameObject.Name == "Building");
+        }
+        foreach (var stop in city.Stops.Values)
+        {
+            Assert.Empty(Physics.OverlapSphere(stop.BayCentre, 1.7f));
+            Assert.Empty(Physics.OverlapSphere(stop.Exit, 1.5f));
+        }
+        foreach (var s in city.Roads.Stretches)
+        {
+            var middle = (s.From + s.To) / 2f + Headings.Right(s.Heading) * city.Map.LaneOffset;
+            Assert.Empty(Physics.OverlapSphere(middle, 1.5f));
+        }
+    }
+
+    [Fact]
+    public void A_stop_trigger_covers_the_bay_and_carries_the_bus_poses()
+    {
+        var city = CityBuilder.BuildDefault();
+        var stop = city.Stop("prison-gate");
+        var trigger = BusStopBuilder.BuildTrigger(city.Root.transform, stop);
+        fixture.Step();
+
+        var volume = trigger.GetComponent<BoxCollider>()!;
+        Assert.True(volume.IsTrigger);
+        Assert.Contains(Physics.OverlapSphere(stop.BayCentre, 0.5f), c => c == volume);
+        Assert.Equal(stop.BayCentre, trigger.transform.Find("BusPosition")!.Position);
+        var after = trigger.transform.Find("AfterPickup")!;
+        Assert.True(city.Roads.IsInLane(after.Position, MathUtil.Yaw(after.Rotation), out var problem), problem);
+    }
+
+    public static TheoryData<float, float, float, float, int> Cuts => new()
+    {
+        // hole rectangle, expected pieces
+        { 40, -2, 70, 5, 3 },     // a bay on the south edge
+        { -5, 40, 3, 70, 3 },     // a bay on the west edge
+        { 200, 200, 210, 210, 1 }, // outside: nothing cut
+        { 30, 30, 60, 60, 4 },    // a hole in the middle
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void Cutting_bays_out_of_a_block_keeps_the_rest_of_its_area(float x0, float z0, float x1, float z1, int pieces)
+    {
+        var block = (0f, 0f, 100f, 100f);
+        var hole = (x0, z0, x1, z1);
+        var result = CityBuilder.Subtract(block, [hole]);
+
+        var ix = MathF.Max(0, MathF.Min(100, x1) - MathF.Max(0, x0));
+        var iz = MathF.Max(0, MathF.Min(100, z1) - MathF.Max(0, z0));
+        Assert.Equal(10000f - ix * iz, result.Sum(r => (r.X1 - r.X0) * (r.Z1 - r.Z0)), 1);
+        Assert.Equal(pieces, result.Count);
+        foreach (var r in result)
+            Assert.False(r.X0 < x1 && x0 < r.X1 && r.Z0 < z1 && z0 < r.Z1, "a piece covers the hole");
+    }
+}

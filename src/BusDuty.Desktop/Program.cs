@@ -25,26 +25,38 @@ public static class Program
     private static int RunHeadless(GameOptions options)
     {
         using var host = new GameHost(options, Console.Out, new SilentAudioBackend());
-        if (!host.Start())
-            return host.ExitCode;
-        return HeadlessLoop.Run(host);
+        return host.Start() ? HeadlessLoop.Run(host) : host.ExitCode;
     }
 
     private static int RunWindowed(GameOptions options)
     {
         using var window = RaylibWindow.Open("Bus Duty", 1280, 720);
+        // Screenshots are taken once a frame is drawn and before it is shown.
+        string? pending = null;
         using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create())
         {
-            ScreenshotSaver = Screenshot.Save,
+            ScreenshotSaver = path =>
+            {
+                pending = path;
+                return true;
+            },
         };
         if (!host.Start())
             return host.ExitCode;
-        new WindowLoop(window, host.Runtime).Run(
-            frame: host.Frame,
-            shouldStop: () => host.ShouldStop,
-            onClosed: host.Close);
-        if (options.Screenshot is { } path && !Screenshot.Save(path))
-            Console.Error.WriteLine($"Could not save the screenshot to {path}.");
+
+        using var loop = new WindowLoop(window, host.Runtime, host.Frame);
+        loop.Run(() => host.ShouldStop, () =>
+        {
+            if (host.ShouldStop && options.Screenshot is { } last)
+                pending ??= last;
+            if (pending is null)
+                return;
+            if (!Screenshot.Save(pending))
+                Debug.LogWarning($"Could not save the screenshot to {pending}.");
+            pending = null;
+        });
+        if (!host.ShouldStop)
+            host.Close();
         return host.ExitCode;
     }
 }

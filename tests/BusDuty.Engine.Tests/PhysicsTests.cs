@@ -366,6 +366,41 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void InterpolatedBodiesMoveSmoothlyBetweenSteps()
+    {
+        var go = new GameObject("Van");
+        var rb = go.AddComponent<Rigidbody>(r => r.Interpolation = RigidbodyInterpolation.Interpolate);
+        go.AddComponent<BoxCollider>();
+        var seen = go.AddComponent<PoseInFixedUpdate>();
+        rb.Velocity = new Vector3(12, 0, 0);
+        engine.Step(10);
+
+        var last = go.transform.Position.X;
+        for (var f = 0; f < 30; f++)
+        {
+            engine.Step();
+            var x = go.transform.Position.X;
+            Assert.Equal(12f * EngineFixture.Frame, x - last, 0.01f);
+            last = x;
+        }
+        Assert.Equal(0f, seen.WorstMismatch, 0.0001f);
+
+        // A move by game code between steps is kept, not blended away.
+        go.transform.Position = new Vector3(-50, 0, 0);
+        rb.Velocity = Vector3.Zero;
+        engine.Step(3);
+        Assert.Equal(new Vector3(-50, 0, 0), go.transform.Position);
+    }
+
+    private sealed class PoseInFixedUpdate : MonoBehaviour
+    {
+        public float WorstMismatch;
+
+        protected internal override void FixedUpdate()
+            => WorstMismatch = Math.Max(WorstMismatch, Vector3.Distance(GetComponent<Rigidbody>()!.Position, transform.Position));
+    }
+
+    [Fact]
     public void SteadySteppingAllocatesNothing()
     {
         Box("Wall", new Vector3(0, 0, 6), new Vector3(20, 3, 1));

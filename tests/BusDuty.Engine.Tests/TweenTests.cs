@@ -161,6 +161,31 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Canvas_groups_and_graphics_fade_and_stop_with_their_object()
+    {
+        var panel = new GameObject("DriveCanvas", ui: true);
+        var group = panel.AddComponent<CanvasGroup>();
+        var belt = new GameObject("seatBelt", panel.transform, ui: true).AddComponent<Image>();
+        belt.Color = new Color(1, 0, 0, 1);
+        Tween.Fade(group, 0f, 1f).SetUnscaled();
+        Tween.Fade(belt, 0.4f, 0.1f);
+        Time.TimeScale = 0;
+        engine.Run(0.5f);
+        Assert.Equal(0.5f, group.Alpha, 1);
+        Assert.Equal(1f, belt.Color.A);
+
+        Time.TimeScale = 1;
+        engine.Run(0.2f);
+        Assert.Equal(new Color(1, 0, 0, 0.4f), belt.Color);
+        Assert.True(Tween.IsTweening(panel));
+        Tween.Kill(panel);
+        Assert.False(Tween.IsTweening(panel));
+        var stopped = group.Alpha;
+        engine.Run(0.5f);
+        Assert.Equal(stopped, group.Alpha);
+    }
+
+    [Fact]
     public void Anchored_moves_drive_the_ui_position()
     {
         var rt = new GameObject("pedal", ui: true).rectTransform!;

@@ -104,6 +104,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     private readonly float[] pointRanges = new float[MaxPointLights];
+    private bool surfaceKnown;
+    private Vector3 lastEmission;
+    private float lastShininess;
+    private bool lastUnlit;
+    private bool lastTextured;
 
     public LitShader()
     {
@@ -161,12 +166,18 @@ internal sealed unsafe class LitShader : IDisposable
             SetShaderValueV(Shader, pointRange, r, ShaderUniformDataType.Float, count);
     }
 
+    /// <summary>Per-solid values; unchanged ones are not sent again (most solids share them).</summary>
     public void SetSurface(Vector3 emissive, float shine, bool isUnlit, bool textured)
     {
-        SetVec3(emission, emissive);
-        SetFloat(shininess, shine);
-        SetInt(unlit, isUnlit ? 1 : 0);
-        SetInt(useTexture, textured ? 1 : 0);
+        if (!surfaceKnown || emissive != lastEmission)
+            SetVec3(emission, lastEmission = emissive);
+        if (!surfaceKnown || shine != lastShininess)
+            SetFloat(shininess, lastShininess = shine);
+        if (!surfaceKnown || isUnlit != lastUnlit)
+            SetInt(unlit, (lastUnlit = isUnlit) ? 1 : 0);
+        if (!surfaceKnown || textured != lastTextured)
+            SetInt(useTexture, (lastTextured = textured) ? 1 : 0);
+        surfaceKnown = true;
     }
 
     private void SetVec3(int loc, Vector3 v) => SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);

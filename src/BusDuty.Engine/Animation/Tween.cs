@@ -46,6 +46,14 @@ public static class Tween
     public static TweenHandle Fade(IFadeTarget target, float to, float duration)
         => Runner.AddFade(target, to, duration);
 
+    /// <summary>Fades a whole UI branch through its group's alpha.</summary>
+    public static TweenHandle Fade(CanvasGroup target, float to, float duration)
+        => Runner.AddFade(target, to, duration);
+
+    /// <summary>Fades an image or text through the alpha of its colour.</summary>
+    public static TweenHandle Fade(Graphic target, float to, float duration)
+        => Runner.AddFade(target, to, duration);
+
     /// <summary>Runs a number from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="setter"/>.</summary>
     public static TweenHandle Value(float from, float to, float duration, Action<float> setter)
         => Runner.AddValue(from, to, duration, setter);

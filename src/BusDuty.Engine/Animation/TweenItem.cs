@@ -9,7 +9,8 @@ internal sealed class TweenItem
     public TweenKind Kind;
     public Transform? Transform;
     public EngineObject? Owner;
-    public IFadeTarget? Fade;
+    /// <summary>What a fade drives: an <see cref="IFadeTarget"/>, a <see cref="CanvasGroup"/> or a <see cref="Graphic"/>.</summary>
+    public object? Fade;
     public Action<float>? Setter;
     public Action? Complete;
     public Vector3 From;

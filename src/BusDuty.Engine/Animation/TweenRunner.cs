@@ -55,7 +55,7 @@ public sealed class TweenRunner
         return new TweenHandle(t);
     }
 
-    internal TweenHandle AddFade(IFadeTarget target, float to, float duration)
+    internal TweenHandle AddFade(object target, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         var t = Rent(TweenKind.Fade, duration);
@@ -123,7 +123,9 @@ public sealed class TweenRunner
     }
 
     private static bool Belongs(TweenItem t, EngineObject target)
-        => t.Owner == target || (t.Transform is { } tr && (tr == target || tr.gameObject == target));
+        => t.Owner == target
+            || (t.Owner is Component c && c.gameObject == target)
+            || (t.Transform is { } tr && (tr == target || tr.gameObject == target));
 
     private TweenItem Rent(TweenKind kind, float duration)
     {
@@ -190,7 +192,7 @@ public sealed class TweenRunner
                 t.From = new Vector3(((RectTransform)tr!).AnchoredPosition, 0);
                 break;
             case TweenKind.Fade:
-                t.From = new Vector3(t.Fade!.Alpha, 0, 0);
+                t.From = new Vector3(ReadAlpha(t.Fade!), 0, 0);
                 break;
         }
     }
@@ -222,10 +224,34 @@ public sealed class TweenRunner
                 ((RectTransform)tr!).AnchoredPosition = new Vector2(p.X, p.Y);
                 break;
             case TweenKind.Fade:
-                t.Fade!.Alpha = end ? t.To.X : t.From.X + (t.To.X - t.From.X) * k;
+                WriteAlpha(t.Fade!, end ? t.To.X : t.From.X + (t.To.X - t.From.X) * k);
                 break;
             case TweenKind.Value:
                 t.Setter!(end ? t.To.X : t.From.X + (t.To.X - t.From.X) * k);
+                break;
+        }
+    }
+
+    private static float ReadAlpha(object target) => target switch
+    {
+        CanvasGroup g => g.Alpha,
+        Graphic g => g.Color.A,
+        IFadeTarget f => f.Alpha,
+        _ => 0f,
+    };
+
+    private static void WriteAlpha(object target, float alpha)
+    {
+        switch (target)
+        {
+            case CanvasGroup g:
+                g.Alpha = alpha;
+                break;
+            case Graphic g:
+                g.SetAlpha(alpha);
+                break;
+            case IFadeTarget f:
+                f.Alpha = alpha;
                 break;
         }
     }

@@ -110,9 +110,11 @@ public sealed class GameObject : EngineObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in transform.Children)
+        // Index loops: these run in per-frame paths, and enumerating the read-only view would allocate.
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -133,8 +135,9 @@ public sealed class GameObject : EngineObject
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed)
                 list.Add(t);
-        foreach (var child in transform.Children)
-            child.gameObject.CollectInChildren(list, includeInactive);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

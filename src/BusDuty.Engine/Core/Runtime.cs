@@ -69,14 +69,22 @@ public sealed class Runtime
         MainThread.Drain();
         Behaviours.RunStarts();
 
+        var stepped = false;
         while (Clock.TryTakeFixedStep())
         {
+            if (!stepped)
+            {
+                // Physics code sees bodies where they are, not where they were drawn.
+                Physics.EndInterpolation();
+                stepped = true;
+            }
             Clock.InFixedStep = true;
             Behaviours.RunFixedUpdate();
             Physics.Step(Clock.FixedDeltaTime);
             Routines.Resume(RoutinePhase.FixedStep);
             Clock.InFixedStep = false;
         }
+        Physics.Interpolate(Clock.FixedAccumulator / Clock.FixedDeltaTime);
 
         Ui.ProcessPointer(Input);
         Behaviours.RunStarts();

@@ -318,7 +318,7 @@ public sealed class PhysicsWorld
             }
             rb.PreStepVelocity = body.LinearVelocity;
             rb.PreviousPosition = body.Position;
-            rb.PreviousYaw = rb.SyncedYaw;
+            rb.PreviousYaw = PlaneMath.YawOf(body.Rotation);
             if (body.Awake)
                 fastest = Math.Max(fastest, body.LinearVelocity.LengthSquared());
         }
@@ -364,10 +364,52 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void WriteTransform(Rigidbody rb, Body body)
+    /// <summary>
+    /// Draws interpolating bodies between their last two steps (<paramref name="alpha"/> 0 at the start of
+    /// the last step, 1 at its end). A transform that game code has moved since is placed, not blended.
+    /// </summary>
+    internal void Interpolate(float alpha)
     {
-        var p = body.Position;
-        var yaw = PlaneMath.YawOf(body.Rotation);
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body;
+            if (body is null || rb.Interpolation != RigidbodyInterpolation.Interpolate)
+                continue;
+            if (MovedByGame(rb))
+            {
+                SyncBody(rb);
+                continue;
+            }
+            var end = body.Position;
+            var p = rb.PreviousPosition + (end - rb.PreviousPosition) * alpha;
+            var yaw = rb.PreviousYaw + MathUtil.DeltaAngle(rb.PreviousYaw, PlaneMath.YawOf(body.Rotation)) * alpha;
+            WriteTransform(rb, p, yaw);
+        }
+    }
+
+    /// <summary>Puts interpolated transforms back at their bodies' poses before a physics step.</summary>
+    internal void EndInterpolation()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Body is { } body && rb.Interpolation == RigidbodyInterpolation.Interpolate && !MovedByGame(rb))
+                WriteTransform(rb, body.Position, PlaneMath.YawOf(body.Rotation));
+        }
+    }
+
+    private static bool MovedByGame(Rigidbody rb)
+    {
+        var t = rb.transform;
+        return PlaneMath.ToPlane(t.Position) != rb.SyncedPosition || MathUtil.Yaw(t.Rotation) != rb.SyncedYaw;
+    }
+
+    private static void WriteTransform(Rigidbody rb, Body body) => WriteTransform(rb, body.Position, PlaneMath.YawOf(body.Rotation));
+
+    private static void WriteTransform(Rigidbody rb, AVec p, float yaw)
+    {
         var t = rb.transform;
         var current = t.Position;
         if (p.X != current.X || p.Y != current.Z)

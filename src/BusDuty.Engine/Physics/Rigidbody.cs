@@ -44,8 +44,6 @@ public sealed class Rigidbody : Component
 
     internal float PreviousYaw { get; set; }
 
-    internal bool Interpolating { get; set; }
-
     /// <summary>Kilograms.</summary>
     public float Mass
     {
@@ -146,7 +144,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>With <see cref="RigidbodyInterpolation.Interpolate"/> the transform is drawn between the last two steps.</summary>
+    /// <summary>
+    /// With <see cref="RigidbodyInterpolation.Interpolate"/> the transform moves every frame between the
+    /// poses of the last two steps, so a body looks smooth when frames and steps do not line up.
+    /// Extrapolate is drawn like None.
+    /// </summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
     public bool IsSleeping => Body is not null && !Body.Awake;

@@ -13,6 +13,19 @@ public abstract class Graphic : Behaviour
 
     public RectTransform? rectTransform => gameObject.rectTransform;
 
+    internal override void Wake()
+    {
+        base.Wake();
+        // A selectable added before its graphic still gets it as the graphic it tints.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Selectable { TargetGraphic: null } s)
+            {
+                s.TargetGraphic = this;
+                break;
+            }
+    }
+
     /// <summary>Colour with the alpha replaced, the usual way game code fades a graphic.</summary>
     public void SetAlpha(float alpha) => Color = Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
 

@@ -9,11 +9,30 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerUpHand
     private string value = string.Empty;
     private int downsDelivered;
 
+    private Text? textComponent;
+    private Graphic? placeholder;
+
     /// <summary>Shows the text.</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent
+    {
+        get => textComponent;
+        set
+        {
+            textComponent = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => placeholder;
+        set
+        {
+            placeholder = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Largest number of characters; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -78,10 +97,10 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerUpHand
 
     private void Refresh()
     {
-        if (TextComponent is not null)
-            TextComponent.text = value;
-        if (Placeholder is not null)
-            Placeholder.Enabled = value.Length == 0;
+        if (textComponent is not null)
+            textComponent.text = value;
+        if (placeholder is not null)
+            placeholder.Enabled = value.Length == 0;
     }
 
     internal override void Wake()

@@ -11,9 +11,28 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IPointerUpHandl
 
     public ValueEvent<float> OnValueChanged { get; } = new();
 
-    public RectTransform? HandleRect { get; set; }
+    private RectTransform? handleRect;
+    private SliderDirection direction = SliderDirection.LeftToRight;
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public RectTransform? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    public SliderDirection Direction
+    {
+        get => direction;
+        set
+        {
+            direction = value;
+            UpdateVisuals();
+        }
+    }
 
     public float Value
     {

@@ -15,11 +15,41 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     public ValueEvent<float> OnValueChanged { get; } = new();
 
-    public RectTransform? FillRect { get; set; }
+    private RectTransform? fillRect;
+    private RectTransform? handleRect;
+    private SliderDirection direction = SliderDirection.LeftToRight;
 
-    public RectTransform? HandleRect { get; set; }
+    /// <summary>Stretched from the start of the track to the value.</summary>
+    public RectTransform? FillRect
+    {
+        get => fillRect;
+        set
+        {
+            fillRect = value;
+            UpdateVisuals();
+        }
+    }
 
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    /// <summary>Placed at the value.</summary>
+    public RectTransform? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    public SliderDirection Direction
+    {
+        get => direction;
+        set
+        {
+            direction = value;
+            UpdateVisuals();
+        }
+    }
 
     public bool WholeNumbers { get; set; }
 

@@ -5,9 +5,18 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
 {
     private bool isOn;
     private int downsDelivered;
+    private Graphic? graphic;
 
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            SetIsOnWithoutNotify(isOn);
+        }
+    }
 
     public ValueEvent<bool> OnValueChanged { get; } = new();
 
@@ -26,8 +35,8 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
     public void SetIsOnWithoutNotify(bool value)
     {
         isOn = value;
-        if (Graphic is not null)
-            Graphic.Enabled = value;
+        if (graphic is not null)
+            graphic.Enabled = value;
     }
 
     internal override void Wake()

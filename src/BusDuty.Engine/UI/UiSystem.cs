@@ -104,6 +104,9 @@ public sealed class UiSystem
         var go = t.gameObject;
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
+        // A switched-off canvas inside another hides its branch.
+        if (!isRoot && go.GetComponent<Canvas>() is { Enabled: false })
+            return;
         var local = parentRect;
         var map = parentMap;
         var rt = t as RectTransform;

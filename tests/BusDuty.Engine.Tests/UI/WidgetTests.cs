@@ -157,10 +157,18 @@ public class WidgetTests : IDisposable
         group.Alpha = 0;
         Label(faded.transform, "Paused");
 
+        var inner = new GameObject("Inner", canvas.transform, ui: true).AddComponent<Canvas>();
+        inner.Enabled = false;
+        Label(inner.transform, "Nested");
+
         Assert.Equal(new[] { "Level Complete" }, engine.Runtime.Ui.VisibleTexts());
+        inner.Enabled = true;
+        Assert.True(engine.Runtime.Ui.IsTextVisible("Nested"));
         group.Alpha = 1;
         Assert.True(engine.Runtime.Ui.IsTextVisible("Pause"));
         canvas.Enabled = false;
+        Assert.Equal(new[] { "Nested" }, engine.Runtime.Ui.VisibleTexts());
+        canvas.gameObject.SetActive(false);
         Assert.Empty(engine.Runtime.Ui.VisibleTexts());
     }
 
@@ -182,6 +190,30 @@ public class WidgetTests : IDisposable
         Click(engine, new(130, 130));
 
         Assert.Equal(new[] { true, false }, seen);
+        Assert.False(check.Enabled);
+    }
+
+    [Fact]
+    public void Widgets_take_their_parts_in_whatever_order_a_builder_adds_them()
+    {
+        var canvas = Canvas();
+        var go = new GameObject("Horn", canvas.transform, ui: true);
+        var button = go.AddComponent<Button>();
+        var image = go.AddComponent<Image>();
+        button.Interactable = false;
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(ColorBlock.Default.Disabled, image.EffectiveColor);
+
+        var sliderGo = new GameObject("Speed", canvas.transform, ui: true);
+        var slider = sliderGo.AddComponent<Slider>();
+        slider.Value = 0.3f;
+        var fill = new GameObject("Fill", sliderGo.transform, ui: true);
+        slider.FillRect = fill.rectTransform;
+        Assert.Equal(0.3f, fill.rectTransform!.AnchorMax.X, 4);
+
+        var toggle = new GameObject("Belt", canvas.transform, ui: true).AddComponent<Toggle>();
+        var check = new GameObject("Check", toggle.transform, ui: true).AddComponent<Image>();
+        toggle.Graphic = check;
         Assert.False(check.Enabled);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Debug = BusDuty.Engine.Debug;
 using BusDuty.Engine;
 
 namespace BusDuty.Game;

@@ -56,7 +56,12 @@ public sealed class ScriptRunner : IDisposable
                     return;
             }
             if (!IsDone(command))
+            {
+                // A window reads the real keyboard before every frame; a held key is pressed again on top of it.
+                if (command.Verb == ScriptVerb.Hold)
+                    Keys.SetKey(command.Key, true);
                 return;
+            }
             Complete(command);
         }
     }

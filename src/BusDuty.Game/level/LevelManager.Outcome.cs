@@ -1,9 +1,11 @@
+using System.Collections;
 using BusDuty.Engine;
 
 namespace BusDuty.Game;
 
-public partial class LevelManager
+public partial class LevelManager : RewardedVideoListenrer
 {
+    public bool rewardedVideoComleted;
     public Text? firstLine;
     public Text? secondLine;
 
@@ -75,12 +77,14 @@ public partial class LevelManager
     {
         RenderSettings.skybox = daySkyBox;
         directionalLight.SetActive(true);
+        city?.SetNight(false);
     }
 
     public void NightSkyBox()
     {
         RenderSettings.skybox = nightSkyBox;
         directionalLight.SetActive(false);
+        city?.SetNight(true);
     }
 
     /// <summary>The sky buttons: switch, and show the button that switches back.</summary>
@@ -92,5 +96,44 @@ public partial class LevelManager
             DaySkyBox();
         daySkyboxBtn?.SetActive(night);
         nightSkyboxBtn?.SetActive(!night);
+    }
+
+    /// <summary>A try-another-bus offer pressed: the bus changes once the rewarded ad has closed.</summary>
+    public void AcceptNewBusOffer()
+    {
+        ChangeBool();
+        WatchVideoToRevive();
+    }
+
+    public void WatchVideoToRevive()
+    {
+        var ads = AdMediationManager._instance;
+        if (ads is null || !ads.ShowRewardedAd(this))
+            ads?.ShowRewardedInterstitialAd(this);
+    }
+
+    public void RewardedVideoComplete() => rewardedVideoComleted = true;
+
+    public void RewardedInterstatialComplete() => rewardedVideoComleted = true;
+
+    public void RewardedVideoSkip() => StartCoroutine(RewardUser());
+
+    public void RewardedInterstatiaSkip() => StartCoroutine(RewardUser());
+
+    /// <summary>Applies what the closed rewarded ad was for, once a completion reported with the close has arrived.</summary>
+    public IEnumerator RewardUser()
+    {
+        yield return new WaitForSecondsRealtime(0.2f);
+        if (!dontChangeNewBus)
+            TryThisNewBus();
+        else
+            OnLevelCheck();
+    }
+
+    /// <summary>The result check; the level goes on while its goal is open and it is not lost.</summary>
+    public void OnLevelCheck()
+    {
+        if (Objectives > 0 && GameManager.Instance.GameStatus != "Loose")
+            return;
     }
 }

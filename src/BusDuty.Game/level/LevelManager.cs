@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using BusDuty.Engine;
 using BusDuty.Platform;
 
@@ -39,6 +40,12 @@ public partial class LevelManager : MonoBehaviour
     public GameObject[] Buses = [];
     public Material[] busesMaterials = [];
     public Texture2D[] busesTextures = [];
+
+    /// <summary>The looks of the double-decker and the three bodies, in that order (doors, mirrors, seats...).</summary>
+    public BusModel[] busModels = [];
+
+    /// <summary>The city the levels are played in (night lights, roads, stops).</summary>
+    public BuiltCity? city;
     public GameObject DrivenBus = null!;
     public GameObject PlayerMain = null!;
     public int currentBus;
@@ -54,7 +61,8 @@ public partial class LevelManager : MonoBehaviour
 
     // Camera and canvases
     public CameraRig DriveCamera = null!;
-    public ControlsDemo? controlsDemo;
+    public Transform? cameraPivotPoint;
+    public ControlSchemeSelector? controlsDemo;
     public GameObject? DriveCanvas;
     public CanvasGroup? MainCanvas;
     public CanvasGroup? HudCanvas;
@@ -164,7 +172,7 @@ public partial class LevelManager : MonoBehaviour
             mirror.SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (async is not null && async.Progress >= 0.9f)
             Game_Elements.FillBar.Value = 1f;
@@ -217,6 +225,7 @@ public partial class LevelManager : MonoBehaviour
         var handler = CurrentLevelData.LevelObject.GetComponent<LevelHandler>();
         var night = handler?.IsNightMode ?? false;
         RenderSettings.skybox = night ? nightSkyBox : daySkyBox;
+        city?.SetNight(night);
         directionalLight.SetActive(!night);
         daySkyboxBtn?.SetActive(night);
         nightSkyboxBtn?.SetActive(!night);
@@ -251,7 +260,7 @@ public partial class LevelManager : MonoBehaviour
         var spawn = CurrentLevelData.SpawnPoint;
         PlayerMain.transform.Position = spawn.Position;
         PlayerMain.transform.Rotation = spawn.Rotation;
-        PlayerMain.GetComponent<Rigidbody>()?.Teleport(spawn.Position, spawn.Rotation);
+        Halt(PlayerMain);
         StartCoroutine(ShowNavigation());
     }
 
@@ -407,7 +416,7 @@ public partial class LevelManager : MonoBehaviour
                 currentBus = t.Body + 1;
                 body.transform.Position = position;
                 body.transform.Rotation = rotation;
-                body.GetComponent<Rigidbody>()?.Teleport(position, rotation);
+                Halt(body);
                 body.SetActive(true);
                 DriveCamera.SetTarget(body.transform);
                 body.GetComponent<BusController>()?.StartEngine();
@@ -419,10 +428,20 @@ public partial class LevelManager : MonoBehaviour
             button.SetActive(false);
     }
 
+    /// <summary>A bus put somewhere by hand starts there at rest.</summary>
+    private static void Halt(GameObject bus)
+    {
+        if (bus.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     public void UiControllerSelector(int index)
     {
         Debug.Log("Done");
         if (index is >= 0 and <= 3)
-            controlsDemo?.SetMobileController((MobileControllerType)index);
+            controlsDemo?.SetMobileController(index);
     }
 }

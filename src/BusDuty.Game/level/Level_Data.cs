@@ -17,4 +17,7 @@ public sealed class Level_Data
     public float LevelTime;
 
     public string Instruction = string.Empty;
+
+    /// <summary>The level as written in the content files (stops, prisoners, checkpoints).</summary>
+    public LevelPlan? Plan;
 }

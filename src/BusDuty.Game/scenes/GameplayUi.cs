@@ -29,8 +29,10 @@ public static class GameplayUi
 
         var health = Panel(hud.transform, "HealthPanel", TopLeft, new Vector2(108, -20), new Vector2(300, 72), Palette.Panel);
         Icon(health.transform, "HealthIcon", SpriteShape.Heart, Left, new Vector2(14, 0), new Vector2(40, 40), Palette.Danger);
-        var bar = Bar(health.transform, "HealthBar", Left, new Vector2(66, 0), new Vector2(216, 30), Palette.Go, new Color(0, 0, 0, 0.5f));
-        level.healthBar = bar.gameObject.AddComponent<HealthBar>(h => h.bar = bar);
+        var bar = Bar(health.transform, "HealthBarFill", Left, new Vector2(66, 0), new Vector2(216, 30), Palette.Go, new Color(0, 0, 0, 0.5f));
+        // The controller shows the bar's parent, the whole panel, when the level starts.
+        level.healthBar = bar.transform.Parent!.gameObject.AddComponent<HealthBar>(h => h.bar = bar);
+        level.healthBar.gameObject.Name = "HealthBar";
         health.gameObject.SetActive(false);
 
         var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -20), new Vector2(190, 64), Palette.Panel);

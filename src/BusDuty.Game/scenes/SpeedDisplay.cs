@@ -13,13 +13,13 @@ public sealed class SpeedDisplay : MonoBehaviour
     private bool shownReverse;
     private static readonly string[] Numbers = Enumerable.Range(0, 400).Select(n => n.ToString()).ToArray();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var bus = LevelManager.Instance?.PlayerMain?.GetComponent<BusController>();
         if (bus is null)
             return;
         var speed = Math.Clamp((int)MathF.Round(MathF.Abs(bus.Speed)), 0, Numbers.Length - 1);
-        var reverse = bus.IsReversing;
+        var reverse = bus.Gear == DriveGear.Reverse;
         if (speed == shownSpeed && reverse == shownReverse)
             return;
         shownSpeed = speed;

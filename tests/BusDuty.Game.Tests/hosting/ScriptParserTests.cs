@@ -14,6 +14,7 @@ public class ScriptParserTests
             hold W 2.5
             key ESCAPE
             expect-log "Selected Bus Index is " 35
+            expect-text "Reward : 1"
             expect-text Reward : 1
             screenshot /tmp/a.png
             """);
@@ -26,7 +27,9 @@ public class ScriptParserTests
             new ScriptCommand(5, ScriptVerb.Key, "ESCAPE", 0, KeyCode.Escape),
             new ScriptCommand(6, ScriptVerb.ExpectLog, "Selected Bus Index is ", 35),
             new ScriptCommand(7, ScriptVerb.ExpectText, "Reward : 1", ScriptParser.DefaultExpectSeconds),
-            new ScriptCommand(8, ScriptVerb.Screenshot, "/tmp/a.png", 0),
+            // Unquoted, a number at the end is the time limit.
+            new ScriptCommand(8, ScriptVerb.ExpectText, "Reward :", 1),
+            new ScriptCommand(9, ScriptVerb.Screenshot, "/tmp/a.png", 0),
         ], commands);
     }
 

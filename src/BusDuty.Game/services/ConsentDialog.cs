@@ -12,14 +12,15 @@ public static class ConsentDialog
 {
     public const int SortOrder = 100;
 
-    /// <summary>The dialog that keeps an accepted answer in the saved game and leaves the remote switches alone.</summary>
-    public static ConsentHandler BuildHandler(Action? answered = null)
+    /// <summary>The dialog that keeps an accepted answer in the saved game; it starts the remote switches only when <paramref name="startsRemoteConfig"/> is set.</summary>
+    public static ConsentHandler BuildHandler(Action? answered = null, bool startsRemoteConfig = false)
     {
         var canvas = AdsUi.Canvas("ConsentCanvas", SortOrder);
         var consent = canvas.gameObject.AddComponent<ConsentHandler>(c =>
         {
             c.PrivacyPolicyLink = ServiceLinks.PrivacyPolicy;
             c.TermConditionsLink = ServiceLinks.Terms;
+            c.StartsRemoteConfig = startsRemoteConfig;
         });
         var card = Card(canvas.transform);
         AnswerButtons(card, consent.Yes, consent.No, answered);

@@ -5,7 +5,7 @@ namespace BusDuty.Game;
 
 /// <summary>
 /// The consent dialog that keeps an accepted answer in the saved game. Either answer starts the ads;
-/// only acceptance opens analytics. It never starts the remote configuration.
+/// only acceptance opens analytics. It starts the remote configuration only when the scene asks it to.
 /// </summary>
 public sealed class ConsentHandler : MonoBehaviour
 {
@@ -17,6 +17,12 @@ public sealed class ConsentHandler : MonoBehaviour
 
     /// <summary>The dialog: this component's first child.</summary>
     public GameObject? dilog;
+
+    /// <summary>
+    /// Off by default, as this dialog leaves the remote switches alone. A scene that carries only this
+    /// dialog can turn it on so the switches and the cross-promotion list still arrive after the service check.
+    /// </summary>
+    public bool StartsRemoteConfig;
 
     public ConsentHandler()
     {
@@ -64,7 +70,7 @@ public sealed class ConsentHandler : MonoBehaviour
 
     public void openTermPolicy() => UrlOpener.Open(TermConditionsLink);
 
-    public void InitilizedSDKs(bool consent) => ConsentFlow.Start(consent, startRemoteConfig: false);
+    public void InitilizedSDKs(bool consent) => ConsentFlow.Start(consent, StartsRemoteConfig);
 
     /// <summary>The saved game as the file holds it; a fresh record when there is none yet.</summary>
     private static GameData LoadRecord()

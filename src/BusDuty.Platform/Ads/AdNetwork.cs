@@ -116,7 +116,10 @@ public static class AdNetwork
     {
         var state = Current.Value;
         if (!state.Banners.Contains(banner))
+        {
+            banner.Serial = state.BannerSerial++;
             state.Banners.Add(banner);
+        }
         EnsureScreen(state);
     }
 

@@ -15,5 +15,6 @@ internal sealed class AdNetworkState
     public readonly Dictionary<string, bool> PartnerMetaData = new(StringComparer.Ordinal);
     public readonly List<BannerView> Banners = new();
     public AdPresentation? Showing;
+    public int BannerSerial;
     public AdScreen? Screen;
 }

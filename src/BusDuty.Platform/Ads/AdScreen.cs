@@ -126,7 +126,7 @@ public sealed class AdScreen : MonoBehaviour
                 continue;
             if (used == slots.Count)
                 slots.Add(new BannerSlot(bannerCanvas.transform));
-            slots[used++].Show(banner, this);
+            slots[used++].Show(banner);
         }
         for (var i = used; i < slots.Count; i++)
             slots[i].Hide();
@@ -151,13 +151,13 @@ public sealed class AdScreen : MonoBehaviour
             frame.gameObject.SetActive(false);
         }
 
-        public void Show(BannerView view, AdScreen screen)
+        public void Show(BannerView view)
         {
             if (!ReferenceEquals(view, banner))
             {
                 banner = view;
                 var tag = TestUnitIds.IsTestUnit(view.AdUnitId) ? "Test Ad" : "Ad";
-                label.text = $"{tag}  |  {screen.NextHeadline()}";
+                label.text = $"{tag}  |  {Headlines[(view.Serial + 1) % Headlines.Length]}";
                 label.FontSize = Math.Clamp(view.Size.Height * 0.36f, 14f, 30f);
             }
             var size = new Vector2(view.Size.Width <= 0 ? DeviceScreen.WidthUnits : view.Size.Width, view.Size.Height);

@@ -40,6 +40,9 @@ public sealed class BannerView
 
     public bool NonPersonalized { get; private set; }
 
+    /// <summary>Order in which the network received the banner; picks what the banner advertises.</summary>
+    internal int Serial { get; set; }
+
     /// <summary>Drawn on the screen right now.</summary>
     public bool IsVisible => IsLoaded && !hidden && !IsDestroyed;
 

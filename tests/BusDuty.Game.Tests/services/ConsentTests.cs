@@ -132,4 +132,18 @@ public class ConsentTests
         fx.Step();
         return handler;
     }
+
+    [Fact]
+    public void A_saved_game_dialog_asked_to_start_the_remote_switches_does_so_after_the_check()
+    {
+        using var fx = new ServicesFixture(("remote-config.json", """{ "is_Korvane_isAdShow": false }"""));
+        ServiceObjects.Build();
+        ConsentDialog.BuildHandler(startsRemoteConfig: true);
+        fx.Step();
+        fx.Press("No");
+        fx.Run(1);
+        Assert.True(RemoteValues.Instance!.is_initialized);
+        Assert.False(RemoteValues.Instance.GetRemoteValueAsBool(RemortConfigConstants.isAdsShow));
+        Assert.False(CustomAnalytics.IsAnalyticsOkToUse);
+    }
 }

@@ -303,6 +303,14 @@ public sealed class BusControllerTests : IDisposable
         Assert.True(bus.BodyPitch > 1f, $"pitch {bus.BodyPitch}");
         var body = bus.transform.Find("Body")!;
         Assert.Equal(bus.BodyPitch, MathUtil.ToEulerDegrees(body.LocalRotation).X, 0.1f);
+        // The windows ride with the body, tipping about the centre of mass; the wheels stay on the road.
+        var glass = bus.transform.Find("Glass")!;
+        Assert.Equal(body.LocalRotation, glass.LocalRotation);
+        var tilt = MathUtil.FromEulerDegrees(new Vector3(bus.BodyPitch, 0, bus.BodyRoll));
+        var pivot = new Vector3(0, bus.CenterOfMassHeight, 0);
+        Assert.Equal(pivot + Vector3.Transform(new Vector3(0, 2.4f, 0) - pivot, tilt), glass.LocalPosition);
+        Assert.Equal(Quaternion.Identity, bus.transform.Find("Wheels")!.LocalRotation);
+        Assert.Equal(0.5f, rearLeft.Position.Y, 0.001f);
     }
 
     [Fact]

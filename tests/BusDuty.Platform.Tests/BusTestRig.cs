@@ -20,6 +20,7 @@ internal static class BusTestRig
                 b.Center = new Vector3(0, 1.6f, 0);
             });
             new GameObject("Body", root.transform).transform.LocalPosition = new Vector3(0, 1.6f, 0);
+            new GameObject("Glass", root.transform).transform.LocalPosition = new Vector3(0, 2.4f, 0);
             if (withWheels)
             {
                 var wheels = new GameObject("Wheels", root.transform).transform;

@@ -45,12 +45,15 @@ public sealed class BuiltCity
     public void SetNight(bool night)
     {
         IsNight = night;
-        foreach (var (material, day, nightTexture) in materials.Windows)
+        // After dark a facade shows its own picture of lit windows, unaffected by the (absent) sun.
+        foreach (var (material, wall, day, nightTexture) in materials.Windows)
         {
             material.MainTexture = night ? nightTexture : day;
-            material.SetTexture("_EmissionMap", night ? nightTexture : null);
-            material.Emission = night ? CityBuilder.WindowGlow : Color.Black;
+            material.Color = night ? Color.White : wall;
+            material.Unlit = night;
         }
+        foreach (var sign in materials.Signs)
+            sign.Unlit = night;
         foreach (var (material, glow) in materials.Lamps)
             material.Emission = night ? glow : Color.Black;
         foreach (var lamp in lamps)

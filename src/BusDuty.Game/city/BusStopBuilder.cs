@@ -57,9 +57,9 @@ public sealed class BusStopBuilder
         var sign = Primitives.Group(t, "Sign", new Vector3(RoadLayout.BayDepth / 2f + 0.6f, kerb, RoadLayout.BayLength / 2f - 2f));
         Primitives.Cylinder(sign.transform, "Pole", Vector3.Zero, 0.09f, 3.1f, frame);
         Primitives.Box(sign.transform, "Flag", new Vector3(0f, 2.75f, 0f), new Vector3(0.06f, 0.55f, 0.9f),
-            m.Textured(m.Textures.Sign("BUS STOP", new Color(0.85f, 0.1f, 0.1f), Color.White), Color.White, 0.3f));
+            m.SignBoard(m.Textures.Sign("BUS STOP", new Color(0.85f, 0.1f, 0.1f), Color.White)));
         Primitives.Box(sign.transform, "NamePlate", new Vector3(0f, 2.25f, 0f), new Vector3(0.06f, 0.35f, 1.4f),
-            m.Textured(m.Textures.Sign(stop.Name.ToUpperInvariant(), Color.White, new Color(0.1f, 0.12f, 0.2f)), Color.White, 0.3f));
+            m.SignBoard(m.Textures.Sign(stop.Name.ToUpperInvariant(), Color.White, new Color(0.1f, 0.12f, 0.2f))));
         addSolid(sign, new SolidFootprint(Flat(sign.transform.Position), new Vector3(0.2f, 3.1f, 0.2f), 0f));
         return root;
     }

@@ -10,8 +10,6 @@ namespace BusDuty.Game;
 /// </summary>
 public sealed class CityBuilder
 {
-    public static readonly Color WindowGlow = new(0.55f, 0.45f, 0.25f);
-
     private const float KerbInset = 0.3f;
     private static readonly Color LampGlow = new(1f, 0.85f, 0.55f);
 
@@ -53,13 +51,20 @@ public sealed class CityBuilder
         var landmarkRoot = Primitives.Group(root.transform, "Landmarks").transform;
         foreach (var l in map.Landmarks)
             landmarks.Build(landmarkRoot, l);
-        BuildTrees(Primitives.Group(root.transform, "Trees").transform);
-        BuildStreetLights(Primitives.Group(root.transform, "StreetLights").transform);
-        BuildProps(Primitives.Group(root.transform, "Props").transform);
+        var trees = Primitives.Group(root.transform, "Trees").transform;
+        BuildTrees(trees);
+        var streetLights = Primitives.Group(root.transform, "StreetLights").transform;
+        BuildStreetLights(streetLights);
+        var props = Primitives.Group(root.transform, "Props").transform;
+        BuildProps(props);
         var stopBuilder = new BusStopBuilder(materials, AddSolid, map.KerbHeight);
         var stopRoot = Primitives.Group(root.transform, "Stops").transform;
         foreach (var s in stops.Values)
             stopBuilder.Build(stopRoot, s);
+        var details = new List<Renderer>();
+        foreach (var group in new[] { trees, streetLights, props, stopRoot })
+            details.AddRange(group.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        root.AddComponent<DetailCulling>().Track(details);
         var city = new BuiltCity(root, map, layout, stops, solids, materials, lamps);
         city.SetNight(false);
         return city;
@@ -139,12 +144,12 @@ public sealed class CityBuilder
     {
         foreach (var block in map.Blocks)
         {
-            var kerb = materials.Plain("#8e8d89");
+            var kerb = materials.Plain("#858480");
             var top = block.Surface switch
             {
                 "grass" => materials.Plain("#5e8f3c"),
                 "plaza" => materials.Plain("#c4ab8c"),
-                _ => materials.Plain("#b5b0a6"),
+                _ => materials.Plain("#a29e96"),
             };
             var rect = (block.X0, block.Z0, block.X1, block.Z1);
             var holes = new List<(float X0, float Z0, float X1, float Z1)>();

@@ -14,8 +14,8 @@ internal sealed class CityMaterials
 
     public CityTextures Textures { get; }
 
-    /// <summary>Materials whose windows light up at night, with their day and night pictures.</summary>
-    public List<(Material Material, Texture2D Day, Texture2D Night)> Windows { get; } = new();
+    /// <summary>Facade materials with their day colour and picture and their picture after dark.</summary>
+    public List<(Material Material, Color Wall, Texture2D Day, Texture2D Night)> Windows { get; } = new();
 
     /// <summary>Lamp materials that glow at night.</summary>
     public List<(Material Material, Color Glow)> Lamps { get; } = new();
@@ -58,14 +58,29 @@ internal sealed class CityMaterials
         return m;
     }
 
+    /// <summary>Signs that stay readable after dark (drawn unlit at night).</summary>
+    public List<Material> Signs { get; } = new();
+
+    public Material SignBoard(Texture2D texture)
+    {
+        var key = $"sign|{texture.Name}";
+        if (!byKey.TryGetValue(key, out var m))
+        {
+            byKey[key] = m = new Material(texture.Name, Color.White) { MainTexture = texture, Shininess = 0.3f };
+            Signs.Add(m);
+        }
+        return m;
+    }
+
     public Material Facade(string style, int floors, int columns, string wallHex)
     {
         var day = Textures.Facade(style, floors, columns);
         var key = $"facade|{day.Name}|{wallHex}";
         if (!byKey.TryGetValue(key, out var m))
         {
-            byKey[key] = m = new Material(day.Name, Color.FromHex(wallHex)) { MainTexture = day, Shininess = 0.15f };
-            Windows.Add((m, day, Textures.Facade(style, floors, columns, night: true)));
+            var wall = Color.FromHex(wallHex);
+            byKey[key] = m = new Material(day.Name, wall) { MainTexture = day, Shininess = 0.15f };
+            Windows.Add((m, wall, day, Textures.NightFacade(style, floors, columns, wall)));
         }
         return m;
     }

@@ -96,37 +96,50 @@ internal sealed class CityTextures
     }
 
     /// <summary>
-    /// A facade with <paramref name="floors"/> rows and <paramref name="columns"/> bays of windows; at night some
-    /// windows are lit.
+    /// A facade with <paramref name="floors"/> rows and <paramref name="columns"/> bays of windows, painted white so
+    /// the material's colour tints the walls.
     /// </summary>
-    public Texture2D Facade(string style, int floors, int columns, bool night = false)
+    public Texture2D Facade(string style, int floors, int columns)
     {
         floors = Math.Clamp(floors, 1, 24);
         columns = Math.Clamp(columns, 1, 12);
-        var key = (style, floors, columns, night);
+        var key = (style, floors, columns, false);
         if (facades.TryGetValue(key, out var cached))
             return cached;
+        var t = PaintFacade(style, floors, columns, new Color(0.96f, 0.96f, 0.96f), null);
+        facades[key] = t;
+        return t;
+    }
+
+    /// <summary>
+    /// The same facade after dark, for an unlit material: walls in a dim <paramref name="wall"/>, some windows lit.
+    /// </summary>
+    public Texture2D NightFacade(string style, int floors, int columns, Color wall)
+        => PaintFacade(style, Math.Clamp(floors, 1, 24), Math.Clamp(columns, 1, 12), wall * 0.13f, wall);
+
+    private static Texture2D PaintFacade(string style, int floors, int columns, Color wall, Color? night)
+    {
         const int cell = 8;
-        var t = new Texture2D(columns * cell, floors * cell) { Name = $"Facade-{style}-{floors}x{columns}{(night ? "-night" : "")}" };
+        var t = new Texture2D(columns * cell, floors * cell) { Name = $"Facade-{style}-{floors}x{columns}{(night is null ? "" : "-night")}" };
         var random = new Random(HashCode.Combine(style.Length, floors, columns));
-        var wall = new Color(0.96f, 0.96f, 0.96f);
-        var glass = new Color(0.22f, 0.27f, 0.34f);
-        var lit = new Color(1f, 0.86f, 0.5f);
+        var glass = night is null ? new Color(0.34f, 0.43f, 0.53f) : new Color(0.05f, 0.06f, 0.09f);
+        var lit = new Color(1f, 0.83f, 0.48f);
+        var awning = night is null ? new Color(0.62f, 0.16f, 0.12f) : new Color(0.2f, 0.05f, 0.04f);
         for (var f = 0; f < floors; f++)
         {
             // Row 0 is the top floor.
             var ground = f == floors - 1;
             for (var c = 0; c < columns; c++)
             {
-                var windowLit = night && random.NextDouble() < 0.45;
-                var pane = windowLit ? lit : Grain(glass, random, 0.04f);
+                var windowLit = night is not null && random.NextDouble() < (ground && style == "shops" ? 0.9 : 0.4);
+                var pane = windowLit ? Grain(lit, random, 0.05f) : Grain(glass, random, 0.05f);
                 for (var y = 0; y < cell; y++)
                     for (var x = 0; x < cell; x++)
                     {
                         var isWindow = style switch
                         {
-                            "glass" => x > 0 && y > 0,
-                            "office" => y is >= 2 and <= 6 && x >= 1,
+                            "glass" => x > 0 && y is > 0 and < 7,
+                            "office" => y is >= 2 and <= 5 && x >= 1,
                             "shops" when ground => y >= 2 && x is >= 1 and <= 6,
                             "shops" => y is >= 2 and <= 5 && x is >= 2 and <= 5,
                             "houses" when ground && c % 3 == 1 => y >= 2 && x is >= 2 and <= 5,
@@ -138,19 +151,17 @@ internal sealed class CityTextures
                         };
                         var colour = wall;
                         if (isWindow)
-                            colour = style == "barred" ? new Color(0.15f, 0.15f, 0.17f) : pane;
+                            colour = style == "barred" ? (windowLit ? lit * 0.7f : new Color(0.12f, 0.12f, 0.14f)) : pane;
                         if (style == "shops" && ground && y == 1)
-                            colour = new Color(0.55f, 0.12f, 0.1f);
+                            colour = awning;
                         t.SetPixel(c * cell + x, f * cell + y, colour);
                     }
             }
         }
-        t.Apply();
-        facades[key] = t;
-        return t;
+        return ForBoxSides(t);
     }
 
-    /// <summary>White (or <paramref name="ink"/>) capitals on a coloured board, with a margin.</summary>
+    /// <summary>White (or <paramref name="ink"/>) capitals on a coloured board, with a margin, for the side of a box.</summary>
     public Texture2D Sign(string text, Color board, Color ink, int scale = 2)
     {
         var key = $"{text}|{board}|{ink}|{scale}";
@@ -163,8 +174,18 @@ internal sealed class CityTextures
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
                 t.SetPixel(x, y, PixelFont.IsInk(text, x - margin, y - margin, scale) ? ink : board);
+        signs[key] = t = ForBoxSides(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Box sides show their picture turned half a turn, so a picture painted upright is turned before use; the
+    /// texture is then ready (applied).
+    /// </summary>
+    public static Texture2D ForBoxSides(Texture2D t)
+    {
+        Array.Reverse(t.Pixels);
         t.Apply();
-        signs[key] = t;
         return t;
     }
 

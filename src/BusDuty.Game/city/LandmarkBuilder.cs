@@ -52,9 +52,10 @@ internal sealed class LandmarkBuilder
         s.Box("Roof", new Vector3(-6f, 14.1f, front - 11f), new Vector3(50.4f, 0.5f, 22.4f), m.Plain("#44474d"));
         s.Solid("Wing", new Vector3(s.W / 2f - 18f, 0f, front - 24f), new Vector3(22f, 10f, 34f), m.Facade("office", 3, 6, "#b9c0c8"));
         s.Box("WingRoof", new Vector3(s.W / 2f - 18f, 10.1f, front - 24f), new Vector3(22.4f, 0.5f, 34.4f), m.Plain("#44474d"));
-        s.Solid("Porch", new Vector3(-6f, 0f, front + 1.5f), new Vector3(14f, 4.6f, 3f), m.Plain(PoliceBlue * 1.1f, 0.4f));
+        s.Solid("Porch", new Vector3(-6f, 0f, front + 1.5f), new Vector3(12f, 3.6f, 3f), m.Facade("glass", 1, 3, "#8ea3b8"));
+        s.Box("Canopy", new Vector3(-6f, 3.8f, front + 2f), new Vector3(15f, 0.4f, 4.4f), m.Plain(PoliceBlue, 0.4f));
         s.Sign("Sign", new Vector3(-6f, 9.8f, front + 0.12f), new Vector3(18f, 2.4f, 0.2f), "POLICE", PoliceBlue, Color.White);
-        s.Box("BlueLamp", new Vector3(-6f, 5.4f, front + 2.6f), new Vector3(0.7f, 0.9f, 0.7f), m.Lamp(new Color(0.3f, 0.45f, 0.9f), new Color(0.2f, 0.4f, 1f)));
+        s.Box("BlueLamp", new Vector3(-6f, 4.6f, front + 3.6f), new Vector3(0.7f, 0.9f, 0.7f), m.Lamp(new Color(0.3f, 0.45f, 0.9f), new Color(0.2f, 0.4f, 1f)));
         s.Cylinder("FlagPole", new Vector3(14f, 0f, front + 4f), 0.18f, 11f, m.Plain("#d8d8d8", 0.5f));
         s.Box("Flag", new Vector3(14.9f, 10f, front + 4f), new Vector3(1.8f, 1.1f, 0.05f), m.Plain(PoliceBlue));
         for (var k = 0; k < 4; k++)
@@ -278,7 +279,7 @@ internal sealed class LandmarkBuilder
         }
 
         public GameObject Sign(string name, Vector3 centre, Vector3 size, string text, Color board, Color ink)
-            => Box(name, centre, size, owner.m.Textured(owner.m.Textures.Sign(text, board, ink), Color.White, 0.3f));
+            => Box(name, centre, size, owner.m.SignBoard(owner.m.Textures.Sign(text, board, ink, 3)));
 
         public void Footprint(GameObject? go, Vector3 localCentre, Vector3 size, float localHeading)
         {

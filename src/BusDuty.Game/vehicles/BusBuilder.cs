@@ -191,10 +191,11 @@ internal sealed class BusBuilder
 
     private void BuildLivery(Transform livery)
     {
-        var checker = new Texture2D(24, 2) { Name = "Battenburg" };
-        for (var x = 0; x < 24; x++)
-            for (var y = 0; y < 2; y++)
-                checker.SetPixel(x, y, ((x + y) & 1) == 0 ? PoliceBlue : LiveryYellow);
+        // Two rows of squares, four pixels each, so the pattern stays crisp when filtered.
+        var checker = new Texture2D(96, 8) { Name = "Battenburg" };
+        for (var x = 0; x < 96; x++)
+            for (var y = 0; y < 8; y++)
+                checker.SetPixel(x, y, ((x / 4 + y / 4) & 1) == 0 ? PoliceBlue : LiveryYellow);
         checker.Apply();
         var stripe = new Material("Battenburg", Color.White) { MainTexture = checker, Shininess = 0.6f };
         var y0 = (ArchTop + LowerTop) / 2f;
@@ -203,12 +204,13 @@ internal sealed class BusBuilder
         {
             var name = side < 0 ? "L" : "R";
             Box(livery, "Stripe" + name, new Vector3(side * (HalfW + 0.012f), y0, -0.25f), new Vector3(0.02f, h, d.Length - 0.7f), stripe);
-            var textHeight = d.Cab > 0f ? 0.7f : 0.42f;
-            var textY = d.Cab > 0f ? (LowerTop + d.Height - 0.3f) / 2f : y0 - h / 2f - 0.3f;
-            if (textY - textHeight / 2f > d.Clearance)
-                Box(livery, "Police" + name, new Vector3(side * (HalfW + 0.012f), textY, d.Cab > 0f ? -1f : -2.2f),
-                    new Vector3(0.02f, textHeight, textHeight * 5.2f),
-                    new Material("PoliceLettering", Color.White) { MainTexture = textures.Sign("POLICE", PoliceBlue, Color.White) });
+            // The lettering runs along the band above the windows (on the van, above its cell slits).
+            var bandBottom = d.Cab > 0f ? d.Decks[0].Top - 0.1f : d.Decks[^1].Top;
+            var bandTop = d.Cab > 0f ? d.Height - 0.3f : d.Height - 0.08f;
+            var textHeight = MathF.Min(0.5f, (bandTop - bandBottom) * 0.8f);
+            Box(livery, "Police" + name, new Vector3(side * (HalfW + 0.012f), (bandBottom + bandTop) / 2f, d.Cab > 0f ? -1f : -0.8f),
+                new Vector3(0.02f, textHeight, textHeight * 3.5f),
+                new Material("PoliceLettering", Color.White) { MainTexture = textures.Sign("POLICE", PoliceBlue, Color.White, 3) });
         }
         Box(livery, "StripeFront", new Vector3(0f, 0.78f, HalfL + 0.012f), new Vector3(d.Width - 0.1f, 0.16f, 0.02f), stripe);
         Box(livery, "StripeRear", new Vector3(0f, y0, -HalfL - 0.012f), new Vector3(d.Width - 0.1f, h, 0.02f), stripe);

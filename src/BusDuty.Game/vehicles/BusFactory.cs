@@ -122,7 +122,6 @@ public static class BusFactory
                 t.SetPixel(x, y, new Color(
                     MathF.Min(1f, baseColour.R * shade), MathF.Min(1f, baseColour.G * shade), MathF.Min(1f, baseColour.B * shade)));
             }
-        t.Apply();
-        return t;
+        return CityTextures.ForBoxSides(t);
     }
 }

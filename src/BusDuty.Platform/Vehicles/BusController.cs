@@ -51,8 +51,7 @@ public sealed class BusController : MonoBehaviour
     private SpringAngle pitch;
     private SpringAngle roll;
 
-    private Transform? bodyVisual;
-    private Quaternion bodyRestRotation = Quaternion.Identity;
+    private readonly List<(Transform Part, Vector3 Position, Quaternion Rotation)> sprungParts = new();
     private readonly Transform?[] wheels = new Transform?[4];
     private readonly Quaternion[] wheelRest = new Quaternion[4];
     private float wheelSpin;
@@ -245,7 +244,7 @@ public sealed class BusController : MonoBehaviour
 
     public float RearSpringDamper { get; set; } = 50000f;
 
-    /// <summary>Nose-down tilt of the body in degrees (braking dips it).</summary>
+    /// <summary>Nose-down tilt of the body in degrees (braking dips it); the visual parts of the bus follow it.</summary>
     public float BodyPitch => pitch.Angle * MathUtil.Rad2Deg;
 
     /// <summary>Sideways tilt of the body in degrees (positive leans the roof to the left, as in a right turn).</summary>
@@ -362,9 +361,7 @@ public sealed class BusController : MonoBehaviour
     public void RefreshParts()
     {
         var t = transform;
-        bodyVisual = t.Find("Body");
-        if (bodyVisual is not null)
-            bodyRestRotation = bodyVisual.LocalRotation;
+        FindSprungParts();
         string[] names = ["Wheels/Wheel_FL", "Wheels/Wheel_FR", "Wheels/Wheel_RL", "Wheels/Wheel_RR"];
         for (var w = 0; w < 4; w++)
         {
@@ -379,6 +376,35 @@ public sealed class BusController : MonoBehaviour
             WheelRadius = Math.Max(0.1f, Math.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 0.5f);
         }
         MeasureAxles();
+    }
+
+    /// <summary>
+    /// The parts that ride on the springs: every direct child that is only for the eye (body, glass,
+    /// doors, lights...), not the wheels, the cockpit camera anchor, cameras, colliders or other layers.
+    /// </summary>
+    private void FindSprungParts()
+    {
+        foreach (var (part, position, rotation) in sprungParts)
+        {
+            if (!part.IsDestroyed)
+            {
+                part.LocalPosition = position;
+                part.LocalRotation = rotation;
+            }
+        }
+        sprungParts.Clear();
+        var root = transform;
+        for (var c = 0; c < root.ChildCount; c++)
+        {
+            var part = root.GetChild(c);
+            var go = part.gameObject;
+            if (go.Name is "Wheels" or "CockpitView" || go.Layer != gameObject.Layer)
+                continue;
+            if (go.GetComponentInChildren<Camera>(includeInactive: true) is not null
+                || go.GetComponentInChildren<Collider>(includeInactive: true) is not null)
+                continue;
+            sprungParts.Add((part, part.LocalPosition, part.LocalRotation));
+        }
     }
 
     private void MeasureAxles()
@@ -509,8 +535,19 @@ public sealed class BusController : MonoBehaviour
                 continue;
             wheel.LocalRotation = w < 2 ? turn * spin * wheelRest[w] : spin * wheelRest[w];
         }
-        if (bodyVisual is not null)
-            bodyVisual.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(BodyPitch, 0, BodyRoll)) * bodyRestRotation;
+        if (sprungParts.Count == 0)
+            return;
+        // The body tips about the centre of mass, not about the ground under it.
+        var tilt = MathUtil.FromEulerDegrees(new Vector3(BodyPitch, 0, BodyRoll));
+        var pivot = new Vector3(0, CenterOfMassHeight, 0);
+        for (var p = 0; p < sprungParts.Count; p++)
+        {
+            var (part, position, rotation) = sprungParts[p];
+            if (part.IsDestroyed)
+                continue;
+            part.LocalPosition = pivot + Vector3.Transform(position - pivot, tilt);
+            part.LocalRotation = tilt * rotation;
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)

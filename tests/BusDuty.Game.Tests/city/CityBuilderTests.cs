@@ -38,12 +38,12 @@ public class CityBuilderTests : IDisposable
 
         city.SetNight(true);
         Assert.NotSame(dayTexture, building.Material.MainTexture);
-        Assert.NotEqual(Color.Black, building.Material.Emission);
+        Assert.True(building.Material.Unlit);
         Assert.All(city.Lamps, l => Assert.True(l.Enabled));
 
         city.SetNight(false);
         Assert.Same(dayTexture, building.Material.MainTexture);
-        Assert.Equal(Color.Black, building.Material.Emission);
+        Assert.False(building.Material.Unlit);
     }
 
     [Fact]
@@ -67,6 +67,27 @@ public class CityBuilderTests : IDisposable
             var middle = (s.From + s.To) / 2f + Headings.Right(s.Heading) * city.Map.LaneOffset;
             Assert.Empty(Physics.OverlapSphere(middle, 1.5f));
         }
+    }
+
+    [Fact]
+    public void Small_scenery_far_from_the_camera_is_not_drawn()
+    {
+        var city = CityBuilder.BuildDefault();
+        var culling = city.Root.GetComponent<DetailCulling>()!;
+        var camera = new GameObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.Position = new Vector3(-500f, 2f, -500f);
+        fixture.Step();
+
+        var trees = city.Root.transform.Find("Trees")!.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.All(trees, t =>
+            Assert.Equal(Vector3.Distance(t.transform.Position, camera.transform.Position) <= culling.Distance, t.Enabled));
+        Assert.InRange(culling.Shown, 1, culling.Count / 3);
+
+        camera.transform.Position = Vector3.Zero;
+        fixture.Run(culling.Interval + 0.05f);
+        var nearCentre = trees.First(t => t.transform.Position.Length() < 100f);
+        Assert.True(nearCentre.Enabled);
+        Assert.Contains(trees, t => !t.Enabled);
     }
 
     [Fact]

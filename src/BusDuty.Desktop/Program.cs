@@ -1,10 +1,62 @@
+using BusDuty.Engine;
+using BusDuty.Game;
+
 namespace BusDuty.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop host is not wired yet.");
-        return 2;
+        var options = CommandLine.Parse(args, out var error, out var help);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(GameOptions options)
+    {
+        using var host = new GameHost(options, Console.Out, new SilentAudioBackend());
+        return host.Start() ? HeadlessLoop.Run(host) : host.ExitCode;
+    }
+
+    private static int RunWindowed(GameOptions options)
+    {
+        using var window = RaylibWindow.Open("Bus Duty", 1280, 720);
+        // Screenshots are taken once a frame is drawn and before it is shown.
+        string? pending = null;
+        using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create())
+        {
+            ScreenshotSaver = path =>
+            {
+                pending = path;
+                return true;
+            },
+        };
+        if (!host.Start())
+            return host.ExitCode;
+
+        using var loop = new WindowLoop(window, host.Runtime, host.Frame);
+        loop.Run(() => host.ShouldStop, () =>
+        {
+            if (host.ShouldStop && options.Screenshot is { } last)
+                pending ??= last;
+            if (pending is null)
+                return;
+            if (!Screenshot.Save(pending))
+                Debug.LogWarning($"Could not save the screenshot to {pending}.");
+            pending = null;
+        });
+        if (!host.ShouldStop)
+            host.Close();
+        return host.ExitCode;
     }
 }

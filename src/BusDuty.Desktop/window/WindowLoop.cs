@@ -15,11 +15,14 @@ public sealed class WindowLoop : IDisposable
     private readonly SceneRenderer scene = new();
     private readonly UiRenderer ui = new();
     private readonly Stopwatch clock = new();
+    private readonly Action<float> advance;
 
-    public WindowLoop(RaylibWindow window, Runtime runtime)
+    /// <param name="advance">Advances the world by a frame; by default the runtime's own frame, a host may wrap it.</param>
+    public WindowLoop(RaylibWindow window, Runtime runtime, Action<float>? advance = null)
     {
         this.window = window;
         this.runtime = runtime;
+        this.advance = advance ?? runtime.Frame;
     }
 
     /// <summary>
@@ -54,7 +57,7 @@ public sealed class WindowLoop : IDisposable
     public void Step(float delta, Action? afterDraw = null)
     {
         window.PollInput(runtime.Input, runtime);
-        runtime.Frame(delta);
+        advance(delta);
         var size = window.ScreenSize;
         BeginDrawing();
         scene.Draw(size);

@@ -22,6 +22,9 @@ public sealed record GameOptions
 
     public string? Script { get; init; }
 
+    /// <summary>A driving bot plays the level through the player's controls.</summary>
+    public bool Autoplay { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     public int Seed { get; init; } = 20261223;

@@ -126,6 +126,8 @@ public sealed class CameraRig : MonoBehaviour
             cameraObject.SetParent(pivot, worldPositionStays: false);
         }
         Camera = cameraObject.GetComponent<Camera>() ?? cameraObject.gameObject.AddComponent<Camera>();
+        // Route lines and map markers are for the minimap only.
+        Camera.CullingMask &= ~MiniMapCamera.LayerMask;
         cameraObject.gameObject.Tag = "MainCamera";
         currentDistance = Distance;
     }

@@ -14,10 +14,10 @@ public class LevelContentTests
 
         Assert.Equal(mode, file.Mode);
         Assert.Equal(20, file.Levels.Count);
-        Assert.Empty(LevelContent.Validate(file, Roads));
+        Assert.Empty(file.Validate(Roads));
         Assert.All(file.Levels, l => Assert.EndsWith(".", l.Instruction));
         Assert.Contains(file.Levels, l => l.Night);
-        Assert.Contains(file.Levels, l => l.IsTimeBased);
+        Assert.Contains(file.Levels, l => l.TimeBased && l.LevelTime > 0);
         Assert.Contains(file.Levels, l => l.PolicePosts.Count > 0);
         Assert.Contains(file.Levels, l => l.CarWashes.Count > 0);
         Assert.Equal(3, file.Find(1)!.Prisoners);
@@ -30,7 +30,7 @@ public class LevelContentTests
         { """ "spawn": { "x": 60, "z": 2, "heading": 90 } """, "not in the right-hand lane" },
         { """ "pickUp": "moon-base" """, "unknown stop 'moon-base'" },
         { """ "prisoners": 9 """, "9 prisoners" },
-        { """ "timeLimit": 30 """, "allows 30 s" },
+        { """ "timeBased": true, "levelTime": 30 """, "allows 30 s" },
         { """ "atmosphere": "snow" """, "unknown atmosphere 'snow'" },
         { """ "policePosts": [ { "x": 2, "z": 40, "heading": 90 } ] """, "police post: heading 90 crosses King Street" },
         { """ "obstacles": [ { "type": "barrels", "x": 50, "z": 50 } ] """, "obstacle (50, 50) is off the road" },
@@ -52,12 +52,12 @@ public class LevelContentTests
             ["prisoners"] = "4",
         };
         var name = change.Trim().Split(':')[0].Trim('"', ' ');
-        fields[name] = change.Trim()[(change.Trim().IndexOf(':') + 1)..];
-        var json = "{ \"mode\": 1, \"levels\": [ { " + string.Join(", ", fields.Select(f => $"\"{f.Key}\": {f.Value}")) + " } ] }";
+        fields.Remove(name);
+        var json = "{ \"mode\": 1, \"levels\": [ { " + string.Join(", ", fields.Select(f => $"\"{f.Key}\": {f.Value}").Append(change)) + " } ] }";
 
-        var problems = LevelContent.Validate(LevelContent.Parse(json), Roads);
+        var problems = LevelContent.Parse(json, 1).Validate(Roads);
 
-        Assert.Contains(problems, p => p.StartsWith("level 1") && p.Contains(expected));
+        Assert.Contains(problems, p => p.StartsWith("mode 1 level 1") && p.Contains(expected));
     }
 
     [Fact]
@@ -67,11 +67,12 @@ public class LevelContentTests
             { "level": 1, "title": "Test", "instruction": "Drive.", "spawn": { "x": 2, "z": 40, "heading": 0 },
               "pickUp": "police-station", "dropOff": "prison-gate", "prisoners": 4 }
             """;
-        Assert.Empty(LevelContent.Validate(LevelContent.Parse($$"""{ "mode": 2, "levels": [ {{level}} ] }"""), Roads));
+        Assert.Empty(LevelContent.Parse($$"""{ "mode": 2, "levels": [ {{level}} ] }""", 2).Validate(Roads));
         Assert.Contains("mode 3 has no bus-stop levels",
-            LevelContent.Validate(LevelContent.Parse($$"""{ "mode": 3, "levels": [ {{level}} ] }"""), Roads));
-        Assert.Contains("level 1 is listed as number 2",
-            LevelContent.Validate(LevelContent.Parse($$"""{ "mode": 1, "levels": [ {{level}}, {{level}} ] }"""), Roads));
-        Assert.Throws<InvalidDataException>(() => LevelContent.Parse("{ \"mode\": 1, \"levels\": [ { \"level\": \"one\" } ] }"));
+            LevelContent.Parse($$"""{ "mode": 3, "levels": [ {{level}} ] }""", 3).Validate(Roads));
+        Assert.Contains(LevelContent.Parse($$"""{ "mode": 1, "levels": [ {{level}}, {{level}} ] }""", 1).Validate(Roads),
+            p => p.StartsWith("mode 1 level 1 is entry 2"));
+        Assert.Throws<InvalidDataException>(() => LevelContent.Parse("{ \"mode\": 1, \"levels\": [ { \"level\": \"one\" } ] }", 1));
+        Assert.Throws<InvalidDataException>(() => LevelContent.Parse($$"""{ "mode": 2, "levels": [ {{level}} ] }""", 1));
     }
 }

@@ -1,30 +1,32 @@
 namespace BusDuty.Game;
 
 /// <summary>
-/// One bus-stop level as designed in content/levels/mode{n}.json: where the bus starts, the pick-up and drop-off
-/// stops (ids of the city's stops), how many prisoners wait, the route's checkpoints, the sky and weather, an
-/// optional time limit, and the world objects along the way.
+/// One bus-stop level as the designer wrote it in content/levels/mode{n}.json: where the bus starts, the pick-up
+/// and drop-off stops (ids of the city's stops), how many prisoners wait, the route's checkpoints, the sky and
+/// weather, the timer, and the world objects along the way.
 /// </summary>
-public sealed record LevelDefinition
+public sealed record LevelPlan
 {
     public int Level { get; init; }
 
     public string Title { get; init; } = string.Empty;
 
-    /// <summary>The text of the instruction panel.</summary>
-    public string Instruction { get; init; } = string.Empty;
-
+    /// <summary>Position and heading of the bus at the start, in the right-hand lane of a road.</summary>
     public LevelPose Spawn { get; init; } = new(0f, 0f);
 
+    /// <summary>Id of the city stop where the prisoners wait.</summary>
     public string PickUp { get; init; } = string.Empty;
 
+    /// <summary>Id of the city stop where they leave the bus.</summary>
     public string DropOff { get; init; } = string.Empty;
 
-    /// <summary>Prisoners waiting at the pick-up stop.</summary>
     public int Prisoners { get; init; } = 3;
 
     /// <summary>Points on the way, in driving order, for a route shown in steps.</summary>
     public List<LevelPose> Checkpoints { get; init; } = [];
+
+    /// <summary>The text of the instruction panel.</summary>
+    public string Instruction { get; init; } = string.Empty;
 
     public bool Night { get; init; }
 
@@ -34,8 +36,10 @@ public sealed record LevelDefinition
     /// <summary>The sky turns stormy once the objective panel is closed.</summary>
     public bool Thundering { get; init; }
 
-    /// <summary>Seconds allowed, or 0 for a level without a timer.</summary>
-    public float TimeLimit { get; init; }
+    public bool TimeBased { get; init; }
+
+    /// <summary>Seconds on the clock of a time-based level.</summary>
+    public float LevelTime { get; init; }
 
     public int Objective { get; init; } = 1;
 
@@ -49,12 +53,10 @@ public sealed record LevelDefinition
 
     public List<LevelObstacle> Obstacles { get; init; } = [];
 
-    /// <summary>Spinning pick-ups that cheer the driver.</summary>
+    /// <summary>Spinning pick-ups on the road that cheer the driver.</summary>
     public List<LevelPose> Pickups { get; init; } = [];
 
     public List<LevelAnimal> Animals { get; init; } = [];
-
-    public bool IsTimeBased => TimeLimit > 0f;
 
     /// <summary>The weather as its number: normal 0, storm 1, rain 2, storm and rain 3.</summary>
     public int AtmosphereIndex => Atmosphere switch

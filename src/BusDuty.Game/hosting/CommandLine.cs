@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace BusDuty.Game;
+
+/// <summary>Reads the game's command line into <see cref="GameOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: BusDuty [options]
+          --data-dir DIR          where the saved game, preferences and logs live
+          --scene N|NAME          the scene opened first (build index or name)
+          --mode M                level controller's start mode for a scene opened directly
+          --level L               ... start level
+          --bus B                 ... start bus
+          --headless              no window, no audio: fixed 1/60 s frames as fast as possible
+          --seconds S             stop after S seconds of game-loop time
+          --screenshot FILE       in a window, save a PNG of the last frame before exiting
+          --script FILE           scripted input, one command a line
+          --autoplay              a driving bot plays the level
+          --remote-config-url URL where the published remote values are fetched from
+          --seed N                seed of the game's random numbers
+          --help                  this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error, out bool helpRequested)
+    {
+        error = null;
+        helpRequested = false;
+        var options = new GameOptions { DataDir = GameOptions.DefaultDataDir() };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{name} needs a value.");
+                return args[++i];
+            }
+
+            try
+            {
+                options = name switch
+                {
+                    "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
+                    "--scene" => options with { Scene = Value() },
+                    "--mode" => options with { Mode = PositiveInt(name, Value()) },
+                    "--level" => options with { Level = PositiveInt(name, Value()) },
+                    "--bus" => options with { Bus = PositiveInt(name, Value()) },
+                    "--headless" => options with { Headless = true },
+                    "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
+                    "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
+                    "--script" => options with { Script = ExistingFile(name, Value()) },
+                    "--autoplay" => options with { Autoplay = true },
+                    "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
+                    "--seed" => options with { Seed = Int(name, Value()) },
+                    "--help" or "-h" => options,
+                    _ => throw new FormatException($"Unknown option '{name}'."),
+                };
+                if (name is "--help" or "-h")
+                    helpRequested = true;
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static int Int(string name, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"{name} expects a whole number, not '{text}'.");
+
+    private static int PositiveInt(string name, string text)
+    {
+        var v = Int(name, text);
+        return v >= 1 ? v : throw new FormatException($"{name} must be 1 or more, not {v}.");
+    }
+
+    private static float PositiveFloat(string name, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"{name} expects a number of seconds above 0, not '{text}'.");
+
+    private static string ExistingFile(string name, string path) =>
+        File.Exists(path) ? Path.GetFullPath(path) : throw new FormatException($"{name}: no such file '{path}'.");
+
+    private static string HttpUrl(string name, string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? text
+            : throw new FormatException($"{name} expects an http or https address, not '{text}'.");
+}

@@ -1,0 +1,147 @@
+using BusDuty.Engine;
+
+namespace BusDuty.Game;
+
+/// <summary>
+/// Boots the game for a window or a headless run: the log, the runtime, the scenes and the first scene,
+/// then runs frames and decides when the run is over and with which exit code.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly TextWriter console;
+    private readonly IAudioBackend? audio;
+    private GameLog? log;
+    private ScriptRunner? script;
+    private bool disposed;
+
+    public GameHost(GameOptions options, TextWriter console, IAudioBackend? audio = null)
+    {
+        Options = options;
+        this.console = console;
+        this.audio = audio;
+        Services = new HostServices(options.Headless);
+    }
+
+    public GameOptions Options { get; }
+
+    public HostServices Services { get; }
+
+    public Runtime Runtime { get; private set; } = null!;
+
+    /// <summary>Saves what is on screen; set by a windowed host.</summary>
+    public Func<string, bool>? ScreenshotSaver { get; set; }
+
+    /// <summary>Gives the script its hands and eyes; defaults to the engine's own UI.</summary>
+    public IScriptSurface? ScriptSurface { get; set; }
+
+    public bool ShouldStop { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Starts the world. False (with a message on the console) when the first scene does not exist or the script is unreadable.</summary>
+    public bool Start()
+    {
+        Directory.CreateDirectory(Options.DataDir);
+        log = new GameLog(Options.DataDir, console);
+        IReadOnlyList<ScriptCommand>? commands = null;
+        if (Options.Script is not null)
+        {
+            try
+            {
+                commands = ScriptParser.Parse(File.ReadAllText(Options.Script));
+            }
+            catch (ScriptException e)
+            {
+                console.WriteLine($"script: failed at {e.Message}");
+                ExitCode = 1;
+                return false;
+            }
+        }
+
+        Runtime = Runtime.Start(new RuntimeOptions
+        {
+            DataPath = Options.DataDir,
+            Seed = Options.Seed,
+            Services = Services,
+            Audio = audio ?? new SilentAudioBackend(),
+        });
+        GameManager.Reset();
+        DebugStart.Mode = Options.Mode ?? 1;
+        DebugStart.Level = Options.Level ?? 1;
+        DebugStart.Bus = Options.Bus ?? 1;
+        SceneRegistry.RegisterAll(Runtime.Scenes);
+
+        var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene);
+        if (first is null)
+        {
+            console.WriteLine($"Unknown scene '{Options.Scene}'. Scenes: {SceneRegistry.Describe(Runtime.Scenes)}.");
+            ExitCode = 2;
+            return false;
+        }
+        Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
+        Runtime.Scenes.LoadImmediately(first);
+
+        if (commands is not null)
+            script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
+        return true;
+    }
+
+    /// <summary>One frame of <paramref name="realDelta"/> seconds, with the script's input around it.</summary>
+    public void Frame(float realDelta)
+    {
+        script?.BeforeFrame();
+        Runtime.Frame(realDelta);
+        script?.AfterFrame();
+        CheckEnd();
+    }
+
+    private void CheckEnd()
+    {
+        if (ShouldStop)
+            return;
+        if (script is { Finished: true })
+        {
+            Stop(script.Failure is null ? 0 : 1);
+            return;
+        }
+        if (Services.QuitRequested)
+        {
+            script?.Abandon("the game quit before the script ended");
+            Stop(script?.Failure is null ? 0 : 1);
+            return;
+        }
+        if (Options.Seconds is { } limit && Time.UnscaledTime >= limit - 1e-4f)
+        {
+            script?.Abandon($"the run stopped after {limit:0.##} s before the script ended");
+            Stop(script?.Failure is null ? 0 : 1);
+        }
+    }
+
+    /// <summary>The window was closed by the player.</summary>
+    public void Close()
+    {
+        script?.Abandon("the window was closed before the script ended");
+        Stop(script?.Failure is null ? 0 : 1);
+    }
+
+    private void Stop(int code)
+    {
+        ShouldStop = true;
+        ExitCode = code;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Runtime?.Shutdown();
+        log?.Dispose();
+        if (script is not null)
+        {
+            // Last, so that nothing the shutdown logs comes after the verdict.
+            script.Dispose();
+            console.WriteLine(script.Summary);
+        }
+    }
+}

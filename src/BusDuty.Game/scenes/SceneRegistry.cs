@@ -1,0 +1,32 @@
+using System.Globalization;
+using BusDuty.Engine;
+
+namespace BusDuty.Game;
+
+/// <summary>The scenes of this build, by build index and name.</summary>
+public static class SceneRegistry
+{
+    public const int Gameplay = 2;
+
+    /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
+    public const int AdDemo = 20;
+
+    public static void RegisterAll(SceneLoader scenes)
+    {
+        scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(AdDemoScene.Definition(AdDemo));
+    }
+
+    /// <summary>The scene named or numbered by <paramref name="text"/>; with none, scene 0 once it exists, else the gameplay scene.</summary>
+    public static SceneDefinition? Resolve(SceneLoader scenes, string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return scenes.Find(0) ?? scenes.Find(Gameplay);
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+            ? scenes.Find(index)
+            : scenes.Find(text);
+    }
+
+    public static string Describe(SceneLoader scenes) =>
+        string.Join(", ", scenes.Definitions.Select(d => $"{d.BuildIndex} \"{d.Name}\""));
+}

@@ -250,6 +250,9 @@ public class AdNetworkTests
 
         Assert.Equal([AdError.NotReady, AdError.ShowFailed, AdError.AnotherAdShowing], errors);
         Assert.Equal("r1", AdNetwork.Showing?.AdUnitId);
+        // The ad refused because another was up is still there to show later; the one that failed is used up.
+        Assert.True(second.IsLoaded());
+        Assert.False(appOpen.IsLoaded());
     }
 
     [Fact]

@@ -98,7 +98,8 @@ public abstract class FullScreenAd
             error = new AdError(AdError.AnotherAdShowing, "Another full-screen ad is already showing.");
         if (error is not null)
         {
-            if (error.Code != AdError.AlreadyUsed && error.Code != AdError.NotReady)
+            // A show that failed on its own uses the ad up; one refused because another ad is up keeps it.
+            if (error.Code == AdError.ShowFailed)
                 stage = Stage.Used;
             ServiceTimer.After(0f, () =>
             {

@@ -34,6 +34,8 @@ public static class GameplayScene
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 
+        ServiceObjects.Build();
+
         // The saved game for a scene opened directly; after the menus the surviving holder wins and this one goes.
         new GameObject("DataHandler").AddComponent<DataHandler>();
     }

@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
             Services = Services,
             Audio = audio ?? new SilentAudioBackend(),
         });
+        ServiceHosting.Configure(Options);
         GameManager.Reset();
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;

@@ -68,6 +68,7 @@ public sealed class GameHost : IDisposable
             Audio = output,
         });
         _ = SoundBank.PreloadAsync();
+        ServiceHosting.Configure(Options);
         GameManager.Reset();
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;

@@ -7,7 +7,6 @@ public partial class LevelManager
     // Sources and clips of the stops, the reactions, the pedals and the level's end
     public AudioSource? mainAudioSource;
     public AudioSource? secondaryAudioSource;
-    public AudioSource? particleSource;
     public AudioSource? fastFlash;
     public AudioSource? CheckPointSound;
     public AudioSource? busBrakesSource;
@@ -21,7 +20,6 @@ public partial class LevelManager
     public AudioClip? goingToJail2;
     public AudioClip? goodJobMale;
     public AudioSource? DeerAccidentWaring;
-    public AudioClip? levelEndSound;
 
     // Cabin
     public AudioClip? funnyHorn1;

@@ -16,6 +16,25 @@ public static class GameplayUi
         BuildDriveCanvas(level);
         BuildDialog(level);
         BuildLoadingScreen(level);
+        BuildCoinOffer(level);
+    }
+
+    /// <summary>The level-end offer: five seconds, then an ad that doubles the level's coins.</summary>
+    private static void BuildCoinOffer(LevelManager level)
+    {
+        var canvas = Canvas("RewardCanvas", 12);
+        var panel = Fill(canvas.transform, "doubleRewardPanel", Palette.Dim);
+        var card = Panel(panel.transform, "Card", Center, Vector2.Zero, new Vector2(620, 380), Palette.Panel, 0.08f);
+        var strip = Panel(card.transform, "Title", Top, new Vector2(0, 36), new Vector2(480, 84), Palette.Go, 0.4f);
+        FillLabel(strip.transform, "TitleText", "MISSION COMPLETE", 38, TextAnchor.MiddleCenter, bold: true);
+        Icon(card.transform, "Coins", SpriteShape.Coin, Center, new Vector2(-150, 40), new Vector2(90, 90), Palette.Gold);
+        Label(card.transform, "Offer", "Double your reward!\nWatch a short video for 5000 more coins.", 26, Center,
+            new Vector2(60, 40), new Vector2(380, 120), TextAnchor.MiddleLeft);
+        var count = Label(card.transform, "CountDown", "5", 44, Bottom, new Vector2(-170, 40), new Vector2(90, 70), bold: true, color: Palette.Gold);
+        var offer = panel.AddComponent<RewardedVideoManager>(r => r._text = count);
+        Button(card.transform, "NotNowBtn", "No, thanks", Bottom, new Vector2(90, 36), new Vector2(260, 70), Palette.PanelLight, offer.NotNow);
+        level.doubleRewardPanel = panel;
+        panel.SetActive(false);
     }
 
     private static void BuildHud(LevelManager level)

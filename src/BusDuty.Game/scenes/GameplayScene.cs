@@ -31,6 +31,7 @@ public static class GameplayScene
         BuildMinimap(level, city);
         GameplayLevels.Build(level, city);
         GameplayUi.Build(level);
+        DamageUi.Build(level);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 

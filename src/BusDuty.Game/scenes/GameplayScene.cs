@@ -31,6 +31,7 @@ public static class GameplayScene
         BuildMinimap(level, city);
         GameplayLevels.Build(level, city);
         GameplayUi.Build(level);
+        GameplaySounds.Build(level);
         DamageUi.Build(level);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
@@ -132,7 +133,8 @@ public static class GameplayScene
             box.Center = model.Center;
             box.Size = model.Size;
         });
-        var controller = bus.AddComponent<BusController>();
+        // A lively pull for a game: about 12 km/h more each second from a standstill.
+        var controller = bus.AddComponent<BusController>(c => c.EngineForce = 30000f);
         bus.AddComponent<KeyboardDriveInput>(input => input.Target = controller);
         bus.SetActive(false);
         return bus;
@@ -156,6 +158,9 @@ public static class GameplayScene
     {
         var minimap = new GameObject("MiniMap");
         level.miniMapRoutes = minimap.AddComponent<MiniMapRoute>(r => r.Graph = city.Graph);
-        level.miniMapRenderer = minimap.AddComponent<MiniMapRenderer>();
+        // Top-right corner, below the banner ad.
+        var corner = MiniMapCamera.DefaultViewport;
+        level.miniMapRenderer = minimap.AddComponent<MiniMapRenderer>(r =>
+            r.Viewport = corner with { Y = 1f - corner.Height - (GameplayUi.BannerSpace + 14f) / Canvas.DefaultReferenceResolution.Y });
     }
 }

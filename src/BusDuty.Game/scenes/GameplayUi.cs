@@ -37,6 +37,9 @@ public static class GameplayUi
         panel.SetActive(false);
     }
 
+    /// <summary>Room kept free at the top of the screen for the banner ad.</summary>
+    public const float BannerSpace = 96f;
+
     private static void BuildHud(LevelManager level)
     {
         var main = Canvas("MainCanvas", 0);
@@ -44,9 +47,9 @@ public static class GameplayUi
         var hud = Fill(main.transform, "HudCanvas");
         level.HudCanvas = hud.AddComponent<CanvasGroup>();
 
-        Button(hud.transform, "PauseBtn", "", TopLeft, new Vector2(20, -20), new Vector2(72, 72), Palette.Panel, () => level.PauseGame(), SpriteShape.Pause);
+        Button(hud.transform, "PauseBtn", "", TopLeft, new Vector2(20, -20 - BannerSpace), new Vector2(72, 72), Palette.Panel, () => level.PauseGame(), SpriteShape.Pause);
 
-        var health = Panel(hud.transform, "HealthPanel", TopLeft, new Vector2(108, -20), new Vector2(300, 72), Palette.Panel);
+        var health = Panel(hud.transform, "HealthPanel", TopLeft, new Vector2(108, -20 - BannerSpace), new Vector2(300, 72), Palette.Panel);
         Icon(health.transform, "HealthIcon", SpriteShape.Heart, Left, new Vector2(14, 0), new Vector2(40, 40), Palette.Danger);
         var bar = Bar(health.transform, "HealthBarFill", Left, new Vector2(66, 0), new Vector2(216, 30), Palette.Go, new Color(0, 0, 0, 0.5f));
         // The controller shows the bar's parent, the whole panel, when the level starts.
@@ -54,7 +57,7 @@ public static class GameplayUi
         level.healthBar.gameObject.Name = "HealthBar";
         health.gameObject.SetActive(false);
 
-        var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -20), new Vector2(190, 64), Palette.Panel);
+        var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -20 - BannerSpace), new Vector2(190, 64), Palette.Panel);
         Icon(timer.transform, "TimerIcon", SpriteShape.Gear, Left, new Vector2(12, 0), new Vector2(36, 36), Palette.Gold);
         level.Game_Elements.Timer = timer.gameObject;
         level.Game_Elements.Timer_txt = Label(timer.transform, "Timer_txt", "00:00", 34, Right, new Vector2(-16, 0), new Vector2(120, 56),

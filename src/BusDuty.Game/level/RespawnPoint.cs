@@ -15,7 +15,7 @@ public sealed class RespawnPoint : MonoBehaviour
     /// <summary>The marker effect that shows the checkpoint from down the road.</summary>
     public GameObject? CheckPointParticle;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player"))
             return;
@@ -32,7 +32,7 @@ public sealed class RespawnPoint : MonoBehaviour
         level.CheckPointSound?.Play();
 
         // Each checkpoint counts once.
-        foreach (var trigger in GetComponents<Collider>())
+        foreach (var trigger in gameObject.GetComponents<Collider>())
             trigger.Enabled = false;
     }
 }

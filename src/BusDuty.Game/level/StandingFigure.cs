@@ -36,9 +36,9 @@ public sealed class StandingFigure : MonoBehaviour
         standRotation = transform.LocalRotation;
     }
 
-    protected internal override void FixedUpdate() => Hold();
+    protected override void FixedUpdate() => Hold();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!IsDown)
             return;

@@ -27,6 +27,7 @@ public static class GameplayScene
         BuildMinimap(level, city);
         GameplayLevels.Build(level, city);
         GameplayUi.Build(level);
+        DriveControlsUi.Build(level);
     }
 
     private static void BuildSky(LevelManager level)

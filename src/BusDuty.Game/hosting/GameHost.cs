@@ -58,13 +58,17 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        if (OpenAudio() is not { } output)
+            return false;
         Runtime = Runtime.Start(new RuntimeOptions
         {
             DataPath = Options.DataDir,
             Seed = Options.Seed,
             Services = Services,
-            Audio = audio ?? new SilentAudioBackend(),
+            Audio = output,
         });
+        _ = SoundBank.PreloadAsync();
+        ServiceHosting.Configure(Options);
         GameManager.Reset();
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;
@@ -84,6 +88,25 @@ public sealed class GameHost : IDisposable
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
+    }
+
+    /// <summary>Where the sound goes: a WAV recording when one was asked for, else the given backend, else nowhere.</summary>
+    private IAudioBackend? OpenAudio()
+    {
+        if (Options.CaptureAudio is not { } file)
+            return audio ?? new SilentAudioBackend();
+        try
+        {
+            var capture = new WavCaptureBackend(file);
+            audio?.Dispose();
+            return capture;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.WriteLine($"Cannot record the sound to {file}: {e.Message}");
+            ExitCode = 2;
+            return null;
+        }
     }
 
     /// <summary>One frame of <paramref name="realDelta"/> seconds, with the script's input around it.</summary>

@@ -8,8 +8,8 @@ namespace BusDuty.Game;
 /// <summary>
 /// The driving controls of the gameplay scene on the drive canvas: brake and accelerator pedals at the bottom
 /// right, the steering of the chosen scheme at the bottom left (two arrow buttons, a tilt gauge, a steering
-/// wheel or a thumb stick), a handbrake, the reverse-gear lamp, and the brake and reversing sounds. Each
-/// control's picture is its first child, which the control slides when pressed.
+/// wheel or a thumb stick), a handbrake and the reverse-gear lamp. Each control's picture is its first child,
+/// which the control slides when pressed. Runs after the scene's sounds, whose brake source the buses get.
 /// </summary>
 public static class DriveControlsUi
 {
@@ -28,7 +28,6 @@ public static class DriveControlsUi
         BuildPedals(root, controls);
         BuildSteering(root, controls);
         BuildReverseLamp(root, level);
-        BuildSounds(level);
         MakeRoomForSpeedometer(level);
 
         var buses = new List<GameObject>(level.Buses) { level.doubleDeckerBus };
@@ -177,13 +176,6 @@ public static class DriveControlsUi
         FillLabel(lamp.transform, "Label", "R", 30, bold: true);
         lamp.gameObject.SetActive(false);
         level.gearReverseButton = lamp.gameObject;
-    }
-
-    private static void BuildSounds(LevelManager level)
-    {
-        level.busBrakesSource ??= new GameObject("busBrakesSource", level.transform).AddComponent<AudioSource>(s => s.PlayOnAwake = false);
-        level.busBrakeSound ??= SoundBank.Get("busBrakeSound");
-        level.busBackwardSound ??= SoundBank.Get("busBackwardSound");
     }
 
     /// <summary>The steering takes the bottom-left corner; the speed readout moves up above it.</summary>

@@ -53,16 +53,29 @@ internal sealed class BehaviourList
 
     public void Walk(Action<MonoBehaviour> call)
     {
-        var count = items.Count;
-        for (var i = 0; i < count; i++)
+        // A call may start another walk (a focus change from inside an update); only the outermost one compacts,
+        // so the list under a walk in progress never shrinks.
+        walking++;
+        try
         {
-            var b = items[i];
-            if (b is null || !b.StartCalled)
-                continue;
-            Guard(b, call);
+            var count = items.Count;
+            for (var i = 0; i < count && i < items.Count; i++)
+            {
+                var b = items[i];
+                if (b is null || !b.StartCalled)
+                    continue;
+                Guard(b, call);
+            }
         }
-        Compact();
+        finally
+        {
+            walking--;
+        }
+        if (walking == 0)
+            Compact();
     }
+
+    private int walking;
 
     public void Clear()
     {

@@ -48,6 +48,37 @@ internal sealed class Signal
             Add(start + i, other.Data[i] * gain);
     }
 
+    /// <summary>
+    /// Takes out a constant offset, which would only eat headroom and click when a source starts or stops. A loop
+    /// loses its mean, which leaves the seam alone; anything else goes through a DC blocker so it still starts
+    /// from silence.
+    /// </summary>
+    public Signal RemoveOffset(bool loop)
+    {
+        if (Data.Length == 0)
+            return this;
+        if (loop)
+        {
+            double sum = 0;
+            foreach (var v in Data)
+                sum += v;
+            var mean = (float)(sum / Data.Length);
+            for (var i = 0; i < Data.Length; i++)
+                Data[i] -= mean;
+            return this;
+        }
+        var r = 1f - 2f * MathF.PI * 10f / Rate;
+        float previousIn = 0, previousOut = 0;
+        for (var i = 0; i < Data.Length; i++)
+        {
+            var x = Data[i];
+            previousOut = x - previousIn + r * previousOut;
+            previousIn = x;
+            Data[i] = previousOut;
+        }
+        return this;
+    }
+
     /// <summary>Scales so the loudest sample reaches <paramref name="peak"/>.</summary>
     public Signal Normalize(float peak)
     {

@@ -137,7 +137,7 @@ public static class SoundBank
     {
         var key = Resolve(name) ?? throw new KeyNotFoundException($"No sound named \"{name}\".");
         var recipe = Recipes[key];
-        return recipe.Make().Normalize(recipe.Peak).ToClip(key);
+        return recipe.Make().RemoveOffset(recipe.Loop).Normalize(recipe.Peak).ToClip(key);
     }
 
     /// <summary>The clips <paramref name="baseName"/>0, 1, 2... as far as they go.</summary>

@@ -147,7 +147,8 @@ internal static class VehicleSounds
             p1 += f1 / s.Rate;
             p2 += f2 / s.Rate;
             var env = edge <= 0 ? 1f : MathF.Min(1f, t / edge) * MathF.Min(1f, (held - t) / edge);
-            var v = Osc.Square(p1, f1 / s.Rate, 0.3) + Osc.Square(p2, f2 / s.Rate, 0.3);
+            // A 30 % pulse averages -0.4; lifting both keeps the reed tone centred.
+            var v = Osc.Square(p1, f1 / s.Rate, 0.3) + Osc.Square(p2, f2 / s.Rate, 0.3) + 0.8f;
             v = lp.Process(v);
             s.Add(start + i, MathF.Tanh((v + bp.Process(v) * 1.5f) * 0.9f) * env);
         }

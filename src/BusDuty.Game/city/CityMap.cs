@@ -65,7 +65,15 @@ public sealed record CityMap
 
     public static CityMap Parse(string json)
     {
-        var map = JsonSerializer.Deserialize<CityMap>(json, JsonOptions) ?? throw new InvalidDataException("empty city");
+        CityMap map;
+        try
+        {
+            map = JsonSerializer.Deserialize<CityMap>(json, JsonOptions) ?? throw new InvalidDataException("empty city");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
         var problems = map.Validate();
         if (problems.Count > 0)
             throw new InvalidDataException(string.Join("; ", problems));

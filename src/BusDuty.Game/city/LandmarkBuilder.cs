@@ -237,6 +237,14 @@ internal sealed class LandmarkBuilder
                         m.Plain(colours[k++ % colours.Length], 0.3f));
                 s.Footprint(null, at, new Vector3(2.45f, stack * 2.6f, 12f), 0f);
             }
+        // A gantry crane at the front, its boom reaching out over the road to the quay.
+        var crane = m.Plain("#e0a526", 0.4f);
+        var craneAt = new Vector3(s.W / 4f, 0f, s.D / 2f - 12f);
+        foreach (var (x, z) in new[] { (-5f, -4f), (5f, -4f), (-5f, 4f), (5f, 4f) })
+            s.Solid("CraneLeg", craneAt + new Vector3(x, 0f, z), new Vector3(0.9f, 18f, 0.9f), crane);
+        s.Box("CraneGirder", craneAt + new Vector3(0f, 18.6f, 0f), new Vector3(11.5f, 1.4f, 9.5f), crane);
+        s.Box("CraneBoom", craneAt + new Vector3(0f, 19.6f, 12f), new Vector3(1.8f, 1.1f, 34f), crane);
+        s.Box("CraneCab", craneAt + new Vector3(0f, 17.2f, 6f), new Vector3(2.2f, 2f, 2.2f), m.Facade("glass", 1, 2, "#c9cdd2"));
     }
 
     private void Park(Site s)

@@ -18,6 +18,7 @@ public static class CommandLine
           --script FILE           scripted input, one command a line
           --autoplay              a driving bot plays the level
           --remote-config-url URL where the published remote values are fetched from
+          --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
           --help                  this text
         """;
@@ -53,6 +54,7 @@ public static class CommandLine
                     "--script" => options with { Script = ExistingFile(name, Value()) },
                     "--autoplay" => options with { Autoplay = true },
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
+                    "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),

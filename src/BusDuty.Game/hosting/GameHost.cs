@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly IAudioBackend? audio;
     private GameLog? log;
     private ScriptRunner? script;
+    private AutoplayDriver? autoplay;
     private bool disposed;
 
     public GameHost(GameOptions options, TextWriter console, IAudioBackend? audio = null)
@@ -33,6 +34,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Gives the script its hands and eyes; defaults to the engine's own UI.</summary>
     public IScriptSurface? ScriptSurface { get; set; }
+
+    /// <summary>An autoplay run without --seconds gives up after this much loop time.</summary>
+    public const float AutoplayLimitSeconds = 900f;
 
     public bool ShouldStop { get; private set; }
 
@@ -58,13 +62,17 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        if (OpenAudio() is not { } output)
+            return false;
         Runtime = Runtime.Start(new RuntimeOptions
         {
             DataPath = Options.DataDir,
             Seed = Options.Seed,
             Services = Services,
-            Audio = audio ?? new SilentAudioBackend(),
+            Audio = output,
         });
+        _ = SoundBank.PreloadAsync();
+        ServiceHosting.Configure(Options);
         GameManager.Reset();
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;
@@ -81,17 +89,40 @@ public sealed class GameHost : IDisposable
         Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
         Runtime.Scenes.LoadImmediately(first);
 
+        if (Options.Autoplay)
+            autoplay = new AutoplayDriver();
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
+    }
+
+    /// <summary>Where the sound goes: a WAV recording when one was asked for, else the given backend, else nowhere.</summary>
+    private IAudioBackend? OpenAudio()
+    {
+        if (Options.CaptureAudio is not { } file)
+            return audio ?? new SilentAudioBackend();
+        try
+        {
+            var capture = new WavCaptureBackend(file);
+            audio?.Dispose();
+            return capture;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.WriteLine($"Cannot record the sound to {file}: {e.Message}");
+            ExitCode = 2;
+            return null;
+        }
     }
 
     /// <summary>One frame of <paramref name="realDelta"/> seconds, with the script's input around it.</summary>
     public void Frame(float realDelta)
     {
         script?.BeforeFrame();
+        autoplay?.BeforeFrame();
         Runtime.Frame(realDelta);
         script?.AfterFrame();
+        autoplay?.AfterFrame();
         CheckEnd();
     }
 
@@ -99,6 +130,16 @@ public sealed class GameHost : IDisposable
     {
         if (ShouldStop)
             return;
+        if (autoplay?.Result is { } result)
+        {
+            Stop(result == "LevelComplete" ? 0 : 1);
+            return;
+        }
+        if (autoplay is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)
+        {
+            Stop(1);
+            return;
+        }
         if (script is { Finished: true })
         {
             Stop(script.Failure is null ? 0 : 1);
@@ -143,5 +184,7 @@ public sealed class GameHost : IDisposable
             script.Dispose();
             console.WriteLine(script.Summary);
         }
+        if (autoplay is not null)
+            console.WriteLine(autoplay.Summary);
     }
 }

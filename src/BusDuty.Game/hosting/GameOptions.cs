@@ -27,6 +27,9 @@ public sealed record GameOptions
 
     public string? RemoteConfigUrl { get; init; }
 
+    /// <summary>Records the mixed sound of the run to this WAV file instead of playing it.</summary>
+    public string? CaptureAudio { get; init; }
+
     public int Seed { get; init; } = 20261223;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/BusDuty, else ~/.local/share/BusDuty.</summary>

@@ -36,9 +36,6 @@ public partial class LevelManager
     /// <summary>Shown in the cockpit view: the button that re-centres the driver's look.</summary>
     public GameObject? CameraAllign;
 
-    public GameObject? policePenaltyPanel;
-    public GameObject? notEnoughMoney;
-
     public Material? GlassMaterial;
     public Material? GlassMaterial2;
 
@@ -203,11 +200,10 @@ public partial class LevelManager
         var on = !(left ? leftMirrorBool : rightMirrorBool);
         obj?.SetActive(on);
         (left ? LeftMirrorObj : RightMirrorObj)?.SetActive(on);
-        if (PlayerMain?.GetComponent<BusCabin>() is { } cabin)
-        {
-            (left ? cabin.LeftMirrorView : cabin.RightMirrorView)?.SetActive(on);
-            cabin.FoldMirror(left, fold: !on);
-        }
+        if (PlayerMain?.GetComponent<PlayerSounds>() is { } bus)
+            (left ? bus.leftMirror : bus.rightMirror)?.SetActive(on);
+        // The mirror itself swings out while its view is on and folds back against the body when it is off.
+        PlayerMain?.GetComponent<BusCabin>()?.FoldMirror(left, fold: !on);
         if (left)
             leftMirrorBool = on;
         else
@@ -230,18 +226,18 @@ public partial class LevelManager
     /// <summary>What the cabin shows in each view; follows every switch of the rig, whoever made it.</summary>
     public void OnCameraModeChanged(CameraMode mode)
     {
-        var cabin = PlayerMain?.GetComponent<BusCabin>();
+        var drivers = PlayerMain?.GetComponent<PlayerSounds>()?.busDrivers ?? [];
         if (mode == CameraMode.Cockpit)
         {
             CameraAllign?.SetActive(true);
             // From the driver's seat the driver's own head would fill the view.
-            cabin?.Driver?.SetActive(false);
+            SetAll(drivers, false);
             MaterialAlphaValue(50);
             MaterialAlphaValue2(50);
         }
         else
         {
-            cabin?.Driver?.SetActive(true);
+            SetAll(drivers, true);
             CameraAllign?.SetActive(false);
             MaterialAlphaValue(90);
             MaterialAlphaValue2(125);

@@ -6,6 +6,13 @@ namespace BusDuty.Game;
 public partial class LevelManager : RewardedVideoListenrer
 {
     public bool rewardedVideoComleted;
+    public GameObject? Mode1WinSytem;
+    public GameObject? Mode2WinSystem;
+    public GameObject? doubleRewardPanel;
+    public GameObject? policePenaltyPanel;
+    public GameObject? notEnoughMoney;
+    public AudioClip? levelEndSound;
+    public AudioSource? particleSource;
     public Text? firstLine;
     public Text? secondLine;
 
@@ -125,15 +132,129 @@ public partial class LevelManager : RewardedVideoListenrer
     {
         yield return new WaitForSecondsRealtime(0.2f);
         if (!dontChangeNewBus)
+        {
             TryThisNewBus();
+        }
+        else if (rewardedVideoComleted)
+        {
+            healthSystem.Heal(100);
+            reviveBus_Btn?.SetActive(false);
+            Respawn();
+            rewardedVideoComleted = false;
+        }
         else
+        {
             OnLevelCheck();
+        }
     }
 
-    /// <summary>The result check; the level goes on while its goal is open and it is not lost.</summary>
+    /// <summary>The result check: plays the jingle of the outcome and, two seconds later, shows it.</summary>
     public void OnLevelCheck()
     {
-        if (Objectives > 0 && GameManager.Instance.GameStatus != "Loose")
+        var lost = GameManager.Instance.GameStatus == "Loose";
+        if (Objectives > 0 && !lost)
             return;
+        var jingle = Objectives > 0 ? SFX_Elements.LevelFailedSFX : SFX_Elements.LevelCompleteSFX;
+        SFX_Elements.Background_SFX?.SetActive(false);
+        StopAllSounds();
+        if (jingle is not null)
+            SFX_Elements.FXAudioSource?.PlayOneShot(jingle);
+        StartCoroutine(OnLevelStatus());
+    }
+
+    public IEnumerator OnLevelStatus()
+    {
+        yield return new WaitForSeconds(2f);
+        CancelInvoke();
+        SFX_Elements.CoundDownSFX?.SetActive(false);
+        if (GameManager.Instance.GameStatus == "Loose")
+        {
+            ShowDialogue("LevelFailed");
+        }
+        else
+        {
+            UpdateLevel();
+            ShowDialogue("LevelComplete");
+            if (Current != Levels.Length)
+            {
+                var mode = GameManager.Instance.currentMode;
+                if (mode == 1)
+                {
+                    CustomAnalytics.logDesignEvent("Mode_1_Level_LevelComplete_" + Current);
+                }
+                else if (mode == 2)
+                {
+                    Mode1Env?.SetActive(false);
+                    Mode2Env?.SetActive(true);
+                    CustomAnalytics.logDesignEvent("Mode_2_Level_LevelComplete_" + Current);
+                }
+            }
+        }
+        ShowAds();
+    }
+
+    /// <summary>Pays 5000 coins and opens the next level, once, when the newest open level of the mode is won.</summary>
+    public void UpdateLevel()
+    {
+        var data = DataHandler.Instance;
+        if (data is null)
+            return;
+        data.Reload();
+        var chapter = data.Data.chapters[GameManager.Instance.currentMode - 1];
+        if (chapter.unlockLevels != Current || chapter.unlockLevels >= Levels.Length)
+            return;
+        // The file is the authority: read it again right before the change.
+        data.Reload();
+        chapter = data.Data.chapters[GameManager.Instance.currentMode - 1];
+        chapter.unlockLevels++;
+        data.Data.coins += 5000;
+        data.Save();
+    }
+
+    public void ShowAds()
+    {
+        AdsUtility.showBigBanner(BigBannerPosition.Left, true);
+        AdsUtility.showAd(false);
+    }
+
+    /// <summary>The level is lost (the bus burnt out, or the player gave up the revive).</summary>
+    public void CloseRewardVideoPannel()
+    {
+        GameManager.Instance.GameStatus = "Loose";
+        OnLevelCheck();
+    }
+
+    /// <summary>Called by the drop-off stop once the prisoners are out.</summary>
+    public void LevelCompelete() => StartCoroutine(WinSystem());
+
+    /// <summary>The win sequence: the bus stops, the win scene plays, then the level-end coin offer.</summary>
+    public IEnumerator WinSystem()
+    {
+        if (PlayerMain.GetComponent<Rigidbody>() is { } body)
+            body.IsKinematic = true;
+        yield return new WaitForSecondsRealtime(0.5f);
+
+        DriveCanvas?.SetActive(false);
+        if (MainCanvas is not null)
+            MainCanvas.Alpha = 0;
+        DriveCamera.gameObject.SetActive(false);
+        if (GameManager.Instance.currentMode == 1)
+        {
+            Mode1WinSytem?.SetActive(true);
+        }
+        else
+        {
+            Mode2WinSystem?.SetActive(true);
+            if (levelEndSound is not null)
+                particleSource?.PlayOneShot(levelEndSound);
+        }
+        yield return new WaitForSecondsRealtime(2f);
+
+        if (HudCanvas is not null)
+            HudCanvas.Alpha = 0;
+        if (MainCanvas is not null)
+            MainCanvas.Alpha = 1;
+        Objectives = 0;
+        doubleRewardPanel?.SetActive(true);
     }
 }

@@ -1,83 +1,158 @@
+using System.Numerics;
 using System.Text.Json;
+using BusDuty.Platform;
 
 namespace BusDuty.Game;
 
-/// <summary>The levels of one bus-stop mode, read from content/levels/mode{n}.json.</summary>
+/// <summary>
+/// The levels of one bus-stop mode, read from content/levels/mode{n}.json, and the checks that hold them to the
+/// city: every stop exists and lies beside a road, the bus starts in a lane, the roads lead from the start to the
+/// pick-up stop and on to the drop-off stop, and a timer leaves time to drive.
+/// </summary>
 public sealed record LevelContent
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public const int MinPrisoners = 3;
+    public const int MaxPrisoners = 8;
+
+    /// <summary>A level time must allow this average speed (m/s) plus the time the two stops take.</summary>
+    public const float PlanningSpeed = 8f;
+    public const float StopSeconds = 40f;
+
+    private static readonly string[] Atmospheres = ["normal", "storm", "rain", "stormRain"];
+    private static readonly string[] ObstacleTypes = ["barrels", "crates", "cones"];
 
     public int Mode { get; init; }
 
     public List<LevelPlan> Levels { get; init; } = [];
 
-    public static LevelContent Load(int mode) => Parse(File.ReadAllText(ContentFiles.LevelFile(mode)), mode);
+    /// <summary>Level <paramref name="level"/> (from 1), or null when the mode has no such level.</summary>
+    public LevelPlan? Find(int level) => level >= 1 && level <= Levels.Count ? Levels[level - 1] : null;
+
+    /// <summary>The shipped levels of mode 1 or 2.</summary>
+    public static LevelContent Load(int mode) => Load(ContentFiles.LevelFile(mode), mode);
+
+    public static LevelContent Load(string path, int mode)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path), mode);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
+    }
 
     public static LevelContent Parse(string json, int mode)
     {
-        var content = JsonSerializer.Deserialize<LevelContent>(json, Json)
-            ?? throw new InvalidDataException($"The level file of mode {mode} is empty.");
+        LevelContent? content;
+        try
+        {
+            content = JsonSerializer.Deserialize<LevelContent>(json, CityMap.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (content is null)
+            throw new InvalidDataException($"The level file of mode {mode} is empty.");
         if (content.Mode != mode)
             throw new InvalidDataException($"The level file of mode {mode} says it is mode {content.Mode}.");
         return content;
     }
 
+    /// <summary>Loads a mode's levels and refuses them when any cannot be played in <paramref name="city"/>.</summary>
+    public static LevelContent LoadChecked(int mode, CityMap city)
+    {
+        var content = Load(mode);
+        var problems = content.Validate(new RoadLayout(city));
+        if (problems.Count > 0)
+            throw new InvalidDataException($"{ContentFiles.LevelFile(mode)}: " + string.Join("; ", problems));
+        return content;
+    }
+
     /// <summary>What is wrong with these levels on <paramref name="city"/>; empty when every level can be played.</summary>
-    public List<string> Validate(BuiltCity city)
+    public List<string> Validate(BuiltCity city) => Validate(city.Roads);
+
+    public List<string> Validate(RoadLayout roads)
     {
         var problems = new List<string>();
-        var route = new List<System.Numerics.Vector3>();
-        var finder = new Platform.RouteFinder(city.Graph);
+        if (Mode is not (1 or 2))
+            problems.Add($"mode {Mode} has no bus-stop levels");
+        if (Levels.Count == 0)
+            problems.Add($"mode {Mode} has no levels");
+        var finder = new RouteFinder(roads.Graph) { MaxSnapDistance = roads.BayOffset + 1f };
+        var path = new List<Vector3>();
         for (var i = 0; i < Levels.Count; i++)
         {
             var plan = Levels[i];
             var name = $"mode {Mode} level {plan.Level}";
             if (plan.Level != i + 1)
                 problems.Add($"{name} is entry {i + 1}; levels must be numbered 1, 2, 3... in order");
-            if (plan.Prisoners is < 1 or > 8)
-                problems.Add($"{name} has {plan.Prisoners} prisoners (1 to 8)");
-            if (string.IsNullOrWhiteSpace(plan.Instruction))
-                problems.Add($"{name} has no instruction");
+            Check(problems, plan.Prisoners is >= MinPrisoners and <= MaxPrisoners,
+                $"{name} has {plan.Prisoners} prisoners ({MinPrisoners} to {MaxPrisoners})");
+            Check(problems, !string.IsNullOrWhiteSpace(plan.Instruction), $"{name} has no instruction");
+            Check(problems, Array.IndexOf(Atmospheres, plan.Atmosphere) >= 0, $"{name} has an unknown atmosphere '{plan.Atmosphere}'");
+            Check(problems, plan.LevelTime >= 0f && plan.CutScene >= 0f, $"{name} has a negative time");
             if (plan.TimeBased && plan.LevelTime <= 0)
                 problems.Add($"{name} is time-based without a level time");
+            if (!roads.IsInLane(plan.Spawn.Position, plan.Spawn.Heading, out var spawnProblem))
+                problems.Add($"{name} spawn: {spawnProblem}");
+            foreach (var c in plan.Checkpoints)
+                if (!roads.IsInLane(c.Position, c.Heading, out var why))
+                    problems.Add($"{name} checkpoint: {why}");
 
-            System.Numerics.Vector3 spawn;
-            try
-            {
-                (spawn, var heading) = plan.Spawn.Locate(city.Map);
-                if (!city.Roads.IsInLane(spawn, heading, out var problem))
-                    problems.Add($"{name} spawn: {problem}");
-                foreach (var mark in plan.Checkpoints)
-                {
-                    var (point, h) = mark.Locate(city.Map);
-                    if (!city.Roads.IsInLane(point, h, out problem))
-                        problems.Add($"{name} checkpoint: {problem}");
-                }
-            }
-            catch (InvalidDataException e)
-            {
-                problems.Add($"{name}: {e.Message}");
-                continue;
-            }
-
-            if (!city.Stops.TryGetValue(plan.PickUp, out var pickUp))
-                problems.Add($"{name} picks up at unknown stop '{plan.PickUp}'");
-            if (!city.Stops.TryGetValue(plan.DropOff, out var dropOff))
-                problems.Add($"{name} drops off at unknown stop '{plan.DropOff}'");
+            var pickUp = roads.Map.FindStop(plan.PickUp);
+            var dropOff = roads.Map.FindStop(plan.DropOff);
+            Check(problems, pickUp is not null, $"{name} picks up at unknown stop '{plan.PickUp}'");
+            Check(problems, dropOff is not null, $"{name} drops off at unknown stop '{plan.DropOff}'");
             if (pickUp is null || dropOff is null)
                 continue;
-            if (plan.PickUp == plan.DropOff)
-                problems.Add($"{name} picks up and drops off at the same stop");
-            if (!finder.FindRoute(spawn, pickUp.BayCentre, route))
+            Check(problems, plan.PickUp != plan.DropOff, $"{name} picks up and drops off at the same stop");
+            var from = StopPlacement.Place(pickUp, roads);
+            var to = StopPlacement.Place(dropOff, roads);
+            var length = 0f;
+            if (!finder.FindRoute(plan.Spawn.Position, from.BayCentre, path))
                 problems.Add($"{name}: no road from the spawn point to {pickUp.Name}");
-            if (!finder.FindRoute(pickUp.Exit, dropOff.BayCentre, route))
+            else
+                length += finder.LastLength;
+            if (!finder.FindRoute(from.Exit, to.BayCentre, path))
                 problems.Add($"{name}: no road from {pickUp.Name} to {dropOff.Name}");
+            else
+                length += finder.LastLength;
+            Check(problems, Vector3.Distance(plan.Spawn.Position, from.BayCentre) > 40f, $"{name} starts right at the pick-up stop");
+            if (plan.TimeBased && length > 0f)
+            {
+                var needed = length / PlanningSpeed + StopSeconds;
+                Check(problems, plan.LevelTime >= needed,
+                    $"{name} allows {plan.LevelTime:0} s for a {length:0} m drive (needs {needed:0} s)");
+            }
+
+            foreach (var post in plan.PolicePosts)
+                if (!roads.IsInLane(post.Position, post.Heading, out var why))
+                    problems.Add($"{name} police post: {why}");
+            foreach (var wash in plan.CarWashes)
+                if (!roads.IsInLane(wash.Position, wash.Heading, out var why))
+                    problems.Add($"{name} car wash: {why}");
+            foreach (var p in plan.PolicePosts.Concat(plan.CarWashes))
+                Check(problems, Vector3.Distance(p.Position, from.BayCentre) > 40f && Vector3.Distance(p.Position, to.BayCentre) > 40f,
+                    $"{name}: the post or car wash at ({p.X:0}, {p.Z:0}) crowds a stop");
+            foreach (var o in plan.Obstacles)
+            {
+                Check(problems, Array.IndexOf(ObstacleTypes, o.Type) >= 0, $"{name} has an unknown obstacle '{o.Type}'");
+                Check(problems, roads.IsOnRoad(new Vector3(o.X, 0f, o.Z)), $"{name} obstacle ({o.X:0}, {o.Z:0}) is off the road");
+            }
+            foreach (var p in plan.Pickups)
+                Check(problems, roads.IsOnRoad(p.Position), $"{name} pick-up token ({p.X:0}, {p.Z:0}) is off the road");
+            foreach (var a in plan.Animals)
+                Check(problems, a.Points.Count >= 2, $"{name}: a {a.Type} needs at least two points to wander between");
         }
         return problems;
+    }
+
+    private static void Check(List<string> problems, bool ok, string problem)
+    {
+        if (!ok)
+            problems.Add(problem);
     }
 }

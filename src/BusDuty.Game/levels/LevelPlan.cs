@@ -1,11 +1,18 @@
 namespace BusDuty.Game;
 
-/// <summary>One bus-stop level as the designer wrote it in content/levels/mode{n}.json.</summary>
+/// <summary>
+/// One bus-stop level as the designer wrote it in content/levels/mode{n}.json: where the bus starts, the pick-up
+/// and drop-off stops (ids of the city's stops), how many prisoners wait, the route's checkpoints, the sky and
+/// weather, the timer, and the world objects along the way.
+/// </summary>
 public sealed record LevelPlan
 {
     public int Level { get; init; }
 
-    public RoadMark Spawn { get; init; } = new();
+    public string Title { get; init; } = string.Empty;
+
+    /// <summary>Position and heading of the bus at the start, in the right-hand lane of a road.</summary>
+    public LevelPose Spawn { get; init; } = new(0f, 0f);
 
     /// <summary>Id of the city stop where the prisoners wait.</summary>
     public string PickUp { get; init; } = string.Empty;
@@ -15,11 +22,19 @@ public sealed record LevelPlan
 
     public int Prisoners { get; init; } = 3;
 
-    public List<RoadMark> Checkpoints { get; init; } = [];
+    /// <summary>Points on the way, in driving order, for a route shown in steps.</summary>
+    public List<LevelPose> Checkpoints { get; init; } = [];
 
+    /// <summary>The text of the instruction panel.</summary>
     public string Instruction { get; init; } = string.Empty;
 
     public bool Night { get; init; }
+
+    /// <summary>"normal", "storm", "rain" or "stormRain".</summary>
+    public string Atmosphere { get; init; } = "normal";
+
+    /// <summary>The sky turns stormy once the objective panel is closed.</summary>
+    public bool Thundering { get; init; }
 
     public bool TimeBased { get; init; }
 
@@ -27,4 +42,28 @@ public sealed record LevelPlan
     public float LevelTime { get; init; }
 
     public int Objective { get; init; } = 1;
+
+    /// <summary>Seconds of opening cut scene before the instructions, or 0 for none.</summary>
+    public float CutScene { get; init; }
+
+    public List<LevelPose> PolicePosts { get; init; } = [];
+
+    /// <summary>Drive-through car washes: the pose of a bus driving in.</summary>
+    public List<LevelPose> CarWashes { get; init; } = [];
+
+    public List<LevelObstacle> Obstacles { get; init; } = [];
+
+    /// <summary>Spinning pick-ups on the road that cheer the driver.</summary>
+    public List<LevelPose> Pickups { get; init; } = [];
+
+    public List<LevelAnimal> Animals { get; init; } = [];
+
+    /// <summary>The weather as its number: normal 0, storm 1, rain 2, storm and rain 3.</summary>
+    public int AtmosphereIndex => Atmosphere switch
+    {
+        "storm" => 1,
+        "rain" => 2,
+        "stormRain" => 3,
+        _ => 0,
+    };
 }

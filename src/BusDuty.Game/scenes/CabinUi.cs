@@ -6,10 +6,10 @@ using static BusDuty.Game.UiKit;
 namespace BusDuty.Game;
 
 /// <summary>
-/// The cabin controls of the gameplay scene: a strip of cabin buttons down the left edge, the driver's door,
-/// horn and indicator cluster at the bottom right, the mirror views at the top, the belt animation, the
-/// booster badges, the police fine panel, the radio, the weather effects on the camera and the moving parts
-/// on every bus. Each button has a keyboard shortcut (<see cref="Keys"/>). Objects are named after the
+/// The cabin controls of the gameplay screen: the cabin bar under the top banner (view, mirrors, wipers, radio,
+/// announcements, belt, sky, engine key, booster), the driver's door, horn and indicators beside the
+/// speedometer, the mirror views at the left and right edges, the belt animation, the booster badges and the
+/// police fine card. Every button has a keyboard shortcut (<see cref="Keys"/>). Objects are named after the
 /// controller fields that refer to them.
 /// </summary>
 public static class CabinUi
@@ -17,7 +17,7 @@ public static class CabinUi
     public const string DoorPulseClip = "DoorButtonScallingAnimation";
 
     /// <summary>Where the engine key rests, from its slot, when the engine is off.</summary>
-    public static readonly Vector2 KeyOutOffset = new(14f, -14f);
+    public static readonly Vector2 KeyOutOffset = new(10f, -10f);
 
     public const float KeyOutScale = 0.8f;
 
@@ -48,8 +48,22 @@ public static class CabinUi
         (KeyCode.P, "pay the police fine"),
     ];
 
-    private const float Cell = 60f;
-    private const float Gap = 8f;
+    // The cabin bar, in canvas units from the top-left corner.
+    private const float Cell = 48f;
+    private const float Gap = 5f;
+    private const float BoostCell = 34f;
+    private const float StripLeft = 420f;
+    private static float StripTop => GameplayUi.BannerSpace + 6f;
+
+    // The driver's column right of the speedometer, from the bottom-left corner.
+    private const float ColumnLeft = 240f;
+    private const float ColumnBottom = 262f;
+    private const float Big = 86f;
+
+    private static readonly Vector2 MirrorViewSize = new(220f, 112f);
+    private static float LeftMirrorTop => GameplayUi.BannerSpace + 108f;
+    private static float RightMirrorTop => GameplayUi.BannerSpace + 194f;
+    private const float MirrorMargin = 16f;
 
     private static readonly Color ButtonColor = new(0.09f, 0.12f, 0.2f, 0.88f);
     private static readonly Color LampGreen = Color.FromHex("#3ee06a");
@@ -57,11 +71,6 @@ public static class CabinUi
     private static readonly Color IconGrey = new(0.62f, 0.66f, 0.72f);
     private static readonly Color BeltWebbing = new(0.16f, 0.17f, 0.2f);
     private static readonly Color Steel = new(0.78f, 0.8f, 0.84f);
-
-    /// <summary>Mirror views: centre offset from the top middle of the screen and size, in canvas units.</summary>
-    private static readonly Vector2 MirrorViewSize = new(230f, 128f);
-    private const float MirrorViewTop = 112f;
-    private const float MirrorViewCentreX = 215f;
 
     public static void Build(LevelManager level)
     {
@@ -71,13 +80,11 @@ public static class CabinUi
         var cabin = Fill(canvas.transform, "Cabin");
         var keys = cabin.AddComponent<CabinKeys>();
 
-        BuildSounds(level);
-        EquipBuses(level);
-        BuildWeather(level);
-        BuildDoorView(level);
+        var (leftView, rightView) = MirrorViewports();
+        CabinWorld.Build(level, leftView, rightView);
 
         BuildStrip(level, cabin.transform, keys);
-        BuildDriverCluster(level, cabin.transform, keys);
+        BuildDriverColumn(level, cabin.transform, keys);
         BuildMirrorFrames(level, cabin.transform);
         BuildBelt(level, cabin.transform);
         BuildBadges(level, cabin.transform);
@@ -88,200 +95,36 @@ public static class CabinUi
         level.OnCameraModeChanged(level.DriveCamera?.Mode ?? CameraMode.Outside);
     }
 
-    private static void BuildSounds(LevelManager level)
-    {
-        var holder = new GameObject("CabinSounds", level.transform);
-        AudioSource Source(string name, string clip, bool loop = false) => new GameObject(name, holder.transform).AddComponent<AudioSource>(s =>
-        {
-            s.Clip = SoundBank.Get(clip);
-            s.Loop = loop;
-            s.PlayOnAwake = false;
-        });
-
-        level.radioSource = new AudioSource[4];
-        for (var i = 0; i < level.radioSource.Length; i++)
-            level.radioSource[i] = Source("Radio" + i, "RadioSong" + i, loop: true);
-        level.micButtonInstructions = new AudioSource[4];
-        for (var i = 0; i < level.micButtonInstructions.Length; i++)
-            level.micButtonInstructions[i] = Source("Announcement" + i, "micButtonInstructions" + i);
-        level.BusDoorSound = Source("BusDoorSound", "BusDoorSound").gameObject;
-        level.carStartSound = Source("carStartSound", "carStartSound");
-        level.funnyHorn1 = SoundBank.Get("funnyHorn1");
-        level.funnyHorn2 = SoundBank.Get("funnyHorn2");
-        level.secondaryAudioSource ??= new GameObject("secondaryAudioSource", holder.transform).AddComponent<AudioSource>(s => s.PlayOnAwake = false);
-        level.fastFlash ??= Source("fastFlash", "fastFlash");
-        level.goodJobMale ??= SoundBank.Get("goodJobMale");
-    }
-
-    /// <summary>Doors, wipers, mirrors and driver on every bus; one window glass and one door glass for all of them.</summary>
-    private static void EquipBuses(LevelManager level)
-    {
-        var models = level.busModels;
-        var sample = models.Length > 0 ? models[0].GlassMaterial : null;
-        level.GlassMaterial = new Material("CabinWindowGlass", sample?.Color ?? new Color(0.1f, 0.14f, 0.19f, 0.85f)) { Shininess = 0.95f };
-        level.GlassMaterial2 = new Material("CabinDoorGlass", sample?.Color ?? new Color(0.1f, 0.14f, 0.19f, 0.85f)) { Shininess = 0.95f };
-        var (leftView, rightView) = MirrorViewports();
-
-        var front = new List<Animator>();
-        var rear = new List<Animator>();
-        var baggage = new List<Animator>();
-        // The three bodies first, by body number, then the double-decker.
-        var wipers = new Animator[BusFactory.BodyCount + 1];
-        var mirrors = new List<GameObject>();
-        foreach (var model in models)
-        {
-            var parts = BusCabin.Equip(model.Root, level.GlassMaterial, level.GlassMaterial2, leftView, rightView);
-            if (parts.FrontDoor is { } f)
-                front.Add(f);
-            if (parts.BackDoor is { } b)
-                rear.Add(b);
-            if (parts.BaggageDoor is { } g)
-                baggage.Add(g);
-            var slot = model.BodyIndex >= 0 ? model.BodyIndex : BusFactory.BodyCount;
-            if (parts.Wipers is { } w && slot < wipers.Length)
-                wipers[slot] = w;
-            var sounds = model.Root.GetComponent<PlayerSounds>() ?? model.Root.AddComponent<PlayerSounds>();
-            sounds.leftMirror = parts.LeftMirrorView;
-            sounds.rightMirror = parts.RightMirrorView;
-            if (parts.Driver is { } driver)
-                sounds.busDrivers = [driver];
-            if (model.MirrorL is { } l)
-                mirrors.Add(l.gameObject);
-            if (model.MirrorR is { } r)
-                mirrors.Add(r.gameObject);
-        }
-        level.FrontDoorArray = front.ToArray();
-        level.RearDoorArray = rear.ToArray();
-        level.BaggaeArray = baggage.ToArray();
-        level.wiperAnimators = wipers;
-        level.sideMirrors = mirrors.ToArray();
-    }
-
-    /// <summary>The screen fractions (origin bottom-left) the mirror frames enclose on a 16:9 window.</summary>
+    /// <summary>The screen fractions (origin bottom-left) the mirror frames enclose on a 16:9 window, until the frames are laid out.</summary>
     public static (RectF Left, RectF Right) MirrorViewports()
     {
         var reference = Engine.Canvas.DefaultReferenceResolution;
-        RectF View(float centreX)
-        {
-            var x = reference.X / 2f + centreX - MirrorViewSize.X / 2f;
-            var y = reference.Y - MirrorViewTop - MirrorViewSize.Y;
-            return new RectF(x / reference.X, y / reference.Y, MirrorViewSize.X / reference.X, MirrorViewSize.Y / reference.Y);
-        }
-        return (View(-MirrorViewCentreX), View(MirrorViewCentreX));
-    }
-
-    /// <summary>Rain, storm and thunder ride with the camera: children 0, 1 and 2 of the rig's camera.</summary>
-    private static void BuildWeather(LevelManager level)
-    {
-        if (level.DriveCamera is not { } rig)
-            return;
-        var camera = RigCamera(rig);
-        var rain = new GameObject("Rain", camera);
-        rain.transform.LocalPosition = new Vector3(0f, 7f, 9f);
-        rain.transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
-        rain.AddComponent<ParticleSystem>(p =>
-        {
-            p.MaxParticles = 900;
-            p.EmissionRate = 700f;
-            p.StartLifetime = 0.9f;
-            p.StartSpeed = 16f;
-            p.SpeedVariation = 0.15f;
-            p.StartSize = 0.07f;
-            p.StartColor = new Color(0.75f, 0.82f, 0.95f, 0.7f);
-            p.EndColor = new Color(0.75f, 0.82f, 0.95f, 0.35f);
-            p.GravityModifier = 1f;
-            p.ConeAngle = 6f;
-            p.ShapeRadius = 14f;
-        });
-        rain.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = SoundBank.Get("rain");
-            s.Loop = true;
-            s.Volume = 0.6f;
-        });
-        rain.SetActive(false);
-
-        var storm = new GameObject("Storm", camera);
-        storm.transform.LocalPosition = new Vector3(0f, 1f, 10f);
-        storm.AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 12f;
-            p.MaxParticles = 300;
-            p.EmissionRate = 90f;
-            p.StartLifetime = 2.5f;
-            p.StartSpeed = 6f;
-            p.SpeedVariation = 0.5f;
-            p.StartSize = 0.35f;
-            p.EndSizeMultiplier = 2.2f;
-            p.StartColor = new Color(0.55f, 0.47f, 0.36f, 0.55f);
-            p.EndColor = new Color(0.55f, 0.47f, 0.36f, 0f);
-            p.Drag = 0.4f;
-        });
-        storm.SetActive(false);
-
-        var thunder = new GameObject("Thunder", camera);
-        thunder.transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(60f, 20f, 0f));
-        var flash = thunder.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(0.85f, 0.9f, 1f);
-            l.Intensity = 0f;
-        });
-        var rumble = thunder.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = SoundBank.Get("thunder");
-            s.PlayOnAwake = false;
-        });
-        thunder.AddComponent<LightningFlash>(f => (f.flash, f.rumble) = (flash, rumble));
-        thunder.SetActive(false);
+        RectF View(float left, float top) => new(left / reference.X, (reference.Y - top - MirrorViewSize.Y) / reference.Y,
+            MirrorViewSize.X / reference.X, MirrorViewSize.Y / reference.Y);
+        return (View(MirrorMargin, LeftMirrorTop), View(reference.X - MirrorMargin - MirrorViewSize.X, RightMirrorTop));
     }
 
     /// <summary>
-    /// The rig's camera object, made ahead of the rig's own start so the effects can ride on it. The pivot is
-    /// the rig's first child and the camera the pivot's, as the cabin finds them by position.
+    /// The cabin bar under the top banner, between the health panel and the minimap: view, mirrors, wipers,
+    /// radio, announcements, belt, sky, engine key and booster.
     /// </summary>
-    private static Transform RigCamera(CameraRig rig)
-    {
-        var pivot = rig.transform.Find("Pivot") ?? new GameObject("Pivot", rig.transform).transform;
-        pivot.SetAsFirstSibling();
-        var camera = pivot.Find("Camera") ?? new GameObject("Camera", pivot).transform;
-        camera.SetAsFirstSibling();
-        return camera;
-    }
-
-    /// <summary>
-    /// Opening the front doors swings the view round to the door side for a moment: an animator under the rig's
-    /// pivot (the first child of the camera pivot point) that turns the rig's orbit, trigger "yes".
-    /// </summary>
-    private static void BuildDoorView(LevelManager level)
-    {
-        if (level.DriveCamera is not { } rig)
-            return;
-        var holder = new GameObject("DoorView", RigCamera(rig).Parent);
-        var clip = new AnimationClip("DoorView").Custom("", (_, yaw) => rig.OrbitY = yaw,
-            new Keyframe(0f, 0f), new Keyframe(0.9f, -55f), new Keyframe(3.2f, -55f), new Keyframe(4.2f, 0f));
-        var controller = new AnimatorController();
-        var idle = controller.AddState("Idle");
-        var look = controller.AddState("LookAtDoor", clip);
-        idle.AddTransition(look).When("yes");
-        look.AddTransition(idle).AfterExitTime();
-        holder.AddComponent<Animator>(a =>
-        {
-            a.Controller = controller;
-            a.Enabled = false;
-        });
-    }
-
     private static void BuildStrip(LevelManager level, Transform cabin, CabinKeys keys)
     {
-        const int rows = 6;
-        var strip = Panel(cabin, "CabinStrip", TopLeft, new Vector2(16, -112), new Vector2(2 * Cell + 3 * Gap, rows * (Cell + Gap) + Gap + 26),
-            new Color(0.05f, 0.07f, 0.12f, 0.55f), 0.12f).transform;
-        Vector2 At(int column, int row) => new(Gap + column * (Cell + Gap), -Gap - row * (Cell + Gap));
+        // The re-centre button of the cabin view comes after the bar's end.
+        var width = 9 * (Cell + Gap) + 3 * (BoostCell + Gap) + Gap;
+        var strip = Panel(cabin, "CabinStrip", TopLeft, new Vector2(StripLeft, -StripTop), new Vector2(width, Cell + 2 * Gap),
+            new Color(0.05f, 0.07f, 0.12f, 0.6f), 0.3f).transform;
+        var x = Gap;
+        Vector2 Next(float w = Cell)
+        {
+            var at = new Vector2(x, -Gap);
+            x += w + Gap;
+            return at;
+        }
 
-        var toCockpit = IconButton(strip, "CockpitViewBtn", SpriteShape.Camera, At(0, 0), "C", null);
-        var toOutside = IconButton(strip, "OutsideViewBtn", SpriteShape.Bus, At(0, 0), "C", null);
+        var cameraSlot = Next();
+        var toCockpit = IconButton(strip, "CockpitViewBtn", SpriteShape.Camera, cameraSlot, "C", null);
+        var toOutside = IconButton(strip, "OutsideViewBtn", SpriteShape.Bus, cameraSlot, "C", null);
         foreach (var b in (Button[])[toCockpit, toOutside])
         {
             b.OnClick.AddListener(level.ChangeCameraView);
@@ -289,14 +132,10 @@ public static class CabinUi
         }
         toOutside.gameObject.SetActive(false);
         level.hoodCameraButtons = [toCockpit.gameObject, toOutside.gameObject];
-        var align = IconButton(strip, "CameraAllign", SpriteShape.Retry, At(1, 0), "Z", level.CameraReallignInFPS);
-        align.gameObject.SetActive(false);
-        level.CameraAllign = align.gameObject;
         keys.Bind(KeyCode.C, toCockpit, toOutside);
-        keys.Bind(KeyCode.Z, align);
 
-        var mirrorL = IconButton(strip, "MirrorLBtn", SpriteShape.Mirror, At(0, 1), "M", null);
-        var mirrorR = IconButton(strip, "MirrorRBtn", SpriteShape.Mirror, At(1, 1), "M", null);
+        var mirrorL = IconButton(strip, "MirrorLBtn", SpriteShape.Mirror, Next(), "M", null);
+        var mirrorR = IconButton(strip, "MirrorRBtn", SpriteShape.Mirror, Next(), "M", null);
         SideTag(mirrorL.transform, "L");
         SideTag(mirrorR.transform, "R");
         var lampL = Lamp(mirrorL.transform, "MirrorLOn", LampGreen);
@@ -308,79 +147,90 @@ public static class CabinUi
 
         level.wiperSpriteGrey = Sprite.Icon(SpriteShape.Wiper, IconGrey, name: "WiperGrey");
         level.wiperSpriteGreen = Sprite.Icon(SpriteShape.Wiper, LampGreen, name: "WiperGreen");
-        var wiper = IconButton(strip, "WiperBtn", SpriteShape.Wiper, At(0, 2), "V", level.WiperAnimations);
-        var wiperIcon = wiper.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        var wiper = IconButton(strip, "WiperBtn", SpriteShape.Wiper, Next(), "V", level.WiperAnimations);
+        var wiperIcon = IconOf(wiper);
         wiperIcon.Sprite = level.wiperSpriteGrey;
         wiperIcon.Color = Color.White;
         level.wiperImages = [wiperIcon];
         keys.Bind(KeyCode.V, wiper);
 
-        var radio = IconButton(strip, "RadioBtn", SpriteShape.Radio, At(1, 2), "R", level.RadioMainIcon);
+        var radioSlot = Next();
+        var radio = IconButton(strip, "RadioBtn", SpriteShape.Radio, radioSlot, "R", level.RadioMainIcon);
         keys.Bind(KeyCode.R, radio);
-        BuildRadioPanel(level, cabin, keys);
+        BuildRadioPanel(level, cabin, keys, new Vector2(StripLeft + radioSlot.X - Gap, -StripTop - Cell - 2 * Gap - 4));
 
-        var mic = IconButton(strip, "MicBtn", SpriteShape.Microphone, At(0, 3), "G", level.OnMicButtonPressed);
+        var mic = IconButton(strip, "MicBtn", SpriteShape.Microphone, Next(), "G", level.OnMicButtonPressed);
         keys.Bind(KeyCode.G, mic);
 
         level.redIcon = Sprite.Icon(SpriteShape.Belt, UiKit.Palette.Danger, name: "BeltRed");
         level.greenIcon = Sprite.Icon(SpriteShape.Belt, LampGreen, name: "BeltGreen");
-        var belt = IconButton(strip, "SeatBeltBtn", SpriteShape.Belt, At(1, 3), "B", level.SeatBeltFunction);
-        var beltIcon = belt.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        var belt = IconButton(strip, "SeatBeltBtn", SpriteShape.Belt, Next(), "B", level.SeatBeltFunction);
+        var beltIcon = IconOf(belt);
         beltIcon.Sprite = level.redIcon;
         beltIcon.Color = Color.White;
-        // The second belt icon is the tell-tale beside the indicators.
-        var tellTale = Icon(cabin, "SeatBeltTellTale", SpriteShape.Belt, BottomRight, new Vector2(-20 - 196 - 10, 36), new Vector2(44, 44), Color.White);
+        // The second belt icon is the tell-tale on the corner of the speedometer.
+        var tellTale = Icon(cabin, "SeatBeltTellTale", SpriteShape.Belt, BottomLeft, new Vector2(184, ColumnBottom + 62), new Vector2(30, 30), Color.White);
         tellTale.Sprite = level.redIcon;
         level.seatBeltIcon = [beltIcon, tellTale];
         keys.Bind(KeyCode.B, belt);
 
-        BuildEngineKey(level, strip, At(0, 4), keys);
-
-        var night = IconButton(strip, "nightSkyboxBtn", SpriteShape.Moon, At(1, 4), "N", () => level.SwitchSky(night: true));
-        var day = IconButton(strip, "daySkyboxBtn", SpriteShape.Sun, At(1, 4), "N", () => level.SwitchSky(night: false));
-        day.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.Color = UiKit.Palette.Gold;
+        var skySlot = Next();
+        var night = IconButton(strip, "nightSkyboxBtn", SpriteShape.Moon, skySlot, "N", () => level.SwitchSky(night: true));
+        var day = IconButton(strip, "daySkyboxBtn", SpriteShape.Sun, skySlot, "N", () => level.SwitchSky(night: false));
+        IconOf(day).Color = UiKit.Palette.Gold;
         day.gameObject.SetActive(false);
         level.nightSkyboxBtn = night.gameObject;
         level.daySkyboxBtn = day.gameObject;
         keys.Bind(KeyCode.N, night, day);
 
-        var boostRow = Group(strip, "SpeedBooster", TopLeft, new Vector2(Gap, -Gap - 5 * (Cell + Gap)), new Vector2(2 * Cell + Gap, Cell + 26));
-        Label(boostRow.transform, "BoostTitle", "BOOST", 16, Top, new Vector2(0, 0), new Vector2(2 * Cell + Gap, 20), bold: true,
-            color: UiKit.Palette.Gold);
-        var boostWidth = (2 * Cell + Gap - 2 * 4f) / 3f;
+        BuildEngineKey(level, strip, Next(), keys);
+
         for (var n = 1; n <= 3; n++)
         {
             var factor = n;
-            var boost = Button(boostRow.transform, "Boost" + n, "x" + n, TopLeft, new Vector2((n - 1) * (boostWidth + 4f), -22),
-                new Vector2(boostWidth, Cell - 8), ButtonColor, () => level.SpeedBooster(factor), fontSize: 22);
+            var boost = Button(strip, "Boost" + n, "x" + n, TopLeft, Next(BoostCell), new Vector2(BoostCell, Cell), ButtonColor,
+                () => level.SpeedBooster(factor), fontSize: 18);
+            Icon(boost.transform, "Bolt", SpriteShape.Bolt, Top, new Vector2(0, -3), new Vector2(15, 15), UiKit.Palette.Gold);
+            boost.transform.Find("Label")!.gameObject.rectTransform!.AnchoredPosition = new Vector2(0, -5);
             KeyCap(boost.transform, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             keys.Bind(n switch { 1 => KeyCode.One, 2 => KeyCode.Two, _ => KeyCode.Three }, boost);
         }
+
+        // Just past the end of the bar, shown only in the cabin view.
+        var align = IconButton(strip, "CameraAllign", SpriteShape.Retry, Next(), "Z", level.CameraReallignInFPS);
+        align.gameObject.SetActive(false);
+        level.CameraAllign = align.gameObject;
+        keys.Bind(KeyCode.Z, align);
     }
 
-    private static void BuildRadioPanel(LevelManager level, Transform cabin, CabinKeys keys)
+    private static Image IconOf(Button button) => button.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+
+    /// <summary>The radio's panel, dropping down under its button: the station display, power and next station.</summary>
+    private static void BuildRadioPanel(LevelManager level, Transform cabin, CabinKeys keys, Vector2 at)
     {
-        var panel = Panel(cabin, "radioMain", TopLeft, new Vector2(16 + 2 * Cell + 3 * Gap + 8, -112 - 2 * (Cell + Gap)),
-            new Vector2(300, Cell + 2 * Gap), UiKit.Palette.Panel, 0.2f);
-        var display = Panel(panel.transform, "RadioDisplay", Left, new Vector2(Gap, 0), new Vector2(152, Cell - 6), new Color(0.04f, 0.12f, 0.08f, 1f), 0.2f);
-        var station = Label(display.transform, "RadioStation", "", 20, Center, Vector2.Zero, new Vector2(146, Cell - 10), bold: true,
+        const float display = 150f;
+        var panel = Panel(cabin, "radioMain", TopLeft, at, new Vector2(display + 2 * Cell + 4 * Gap, Cell + 2 * Gap), UiKit.Palette.Panel, 0.2f);
+        var screen = Panel(panel.transform, "RadioDisplay", Left, new Vector2(Gap, 0), new Vector2(display, Cell - 4), new Color(0.04f, 0.12f, 0.08f, 1f), 0.2f);
+        var station = Label(screen.transform, "RadioStation", "", 18, Center, Vector2.Zero, new Vector2(display - 6, Cell - 8), bold: true,
             color: LampGreen);
         panel.gameObject.AddComponent<RadioDisplay>(d => (d.level, d.station) = (level, station));
 
-        var power = IconButton(panel.transform, "RadioPowerBtn", SpriteShape.Speaker, new Vector2(152 + 2 * Gap, -Gap), "Y", level.RadioOnOff, anchor: TopLeft);
+        var power = IconButton(panel.transform, "RadioPowerBtn", SpriteShape.Speaker, new Vector2(display + 2 * Gap, -Gap), "Y", level.RadioOnOff);
         var on = Lamp(power.transform, "RadioOnLamp", LampGreen);
-        var next = IconButton(panel.transform, "RadioNextBtn", SpriteShape.Next, new Vector2(152 + 3 * Gap + Cell, -Gap), "T", level.RadioAudioPlus, anchor: TopLeft);
+        on.SetActive(true);
+        var next = IconButton(panel.transform, "RadioNextBtn", SpriteShape.Next, new Vector2(display + 3 * Gap + Cell, -Gap), "T", level.RadioAudioPlus);
         level.radioMain = [panel.gameObject];
-        level.radioOnOff = [on, display.gameObject];
+        level.radioOnOff = [on, screen.gameObject];
         keys.Bind(KeyCode.T, next);
         keys.Bind(KeyCode.Y, power);
         panel.gameObject.SetActive(false);
     }
 
+    /// <summary>The ignition: a slot ring, and the key that slides into it when the engine starts.</summary>
     private static void BuildEngineKey(LevelManager level, Transform strip, Vector2 at, CabinKeys keys)
     {
         var button = IconButton(strip, "EngineKeyBtn", SpriteShape.Ring, at, "K", level.EngineKey);
-        var ring = button.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        var ring = IconOf(button);
         ring.Color = IconGrey;
         ring.rectTransform!.SizeDelta = new Vector2(Cell * 0.7f, Cell * 0.7f);
         var slot = Group(button.transform, "engineObjPosition", Center, Vector2.Zero, new Vector2(Cell * 0.5f, Cell * 0.5f));
@@ -391,17 +241,14 @@ public static class CabinUi
         keys.Bind(KeyCode.K, button);
     }
 
-    /// <summary>Bottom right, under the driver's right hand: doors, horn, indicators and hazard.</summary>
-    private static void BuildDriverCluster(LevelManager level, Transform cabin, CabinKeys keys)
+    /// <summary>
+    /// Right of the speedometer, where the driver's hand is: the door button (its rear and luggage buttons
+    /// pop up above it while the doors are open), the horn, and the indicators with the hazard switch.
+    /// </summary>
+    private static void BuildDriverColumn(LevelManager level, Transform cabin, CabinKeys keys)
     {
-        const float big = 92f;
-        var horn = Button(cabin, "HornBtn", "", BottomRight, new Vector2(-20, 112), new Vector2(big, big), ButtonColor, level.HornFunction,
-            SpriteShape.Horn);
-        KeyCap(horn.transform, "H");
-        keys.Bind(KeyCode.H, horn);
-
-        var holder = Group(cabin, DoorPulseClip, BottomRight, new Vector2(-20 - big - 12, 112), new Vector2(big, big));
-        var door = Button(holder.transform, "DoorBtn", "", Center, Vector2.Zero, new Vector2(big, big), UiKit.Palette.Police, level.DoorButton,
+        var holder = Group(cabin, DoorPulseClip, BottomLeft, new Vector2(ColumnLeft, ColumnBottom), new Vector2(Big, Big));
+        var door = Button(holder.transform, "DoorBtn", "", Center, Vector2.Zero, new Vector2(Big, Big), UiKit.Palette.Police, level.DoorButton,
             SpriteShape.Door);
         KeyCap(door.transform, "O");
         level.DoorBtn = door.gameObject;
@@ -416,25 +263,25 @@ public static class CabinUi
             a.Enabled = false;
         });
 
-        var doors = Panel(cabin, "doors", BottomRight, new Vector2(-20, 112 + big + 10), new Vector2(2 * big + 12, 86), UiKit.Palette.Panel, 0.2f);
-        level.doors = doors.gameObject;
-        Label(doors.transform, "DoorsTitle", "DOORS", 15, Top, new Vector2(0, -2), new Vector2(180, 18), bold: true, color: UiKit.Palette.Gold);
-        DoorGroup(doors.transform, "BaggageDoor", SpriteShape.Gift, "L", new Vector2(-46, -8), level.BaggaeDoor, keys, KeyCode.L, "LUGGAGE");
-        DoorGroup(doors.transform, "RearDoor", SpriteShape.Door, "U", new Vector2(46, -8), level.BackDoor, keys, KeyCode.U, "REAR");
-        doors.gameObject.SetActive(false);
+        var horn = Button(cabin, "HornBtn", "", BottomLeft, new Vector2(ColumnLeft + Big + 8, ColumnBottom), new Vector2(Big, Big), ButtonColor,
+            level.HornFunction, SpriteShape.Horn);
+        KeyCap(horn.transform, "H");
+        keys.Bind(KeyCode.H, horn);
 
-        var row = Panel(cabin, "IndicatorPanel", BottomRight, new Vector2(-20, 20), new Vector2(2 * big + 12, 80), new Color(0.05f, 0.07f, 0.12f, 0.55f), 0.25f);
-        var left = Button(row.transform, "LeftIndicatorBtn", "", Left, new Vector2(8, 0), new Vector2(58, 58), ButtonColor, level.LeftIndicator, SpriteShape.Indicator);
-        var right = Button(row.transform, "RightIndicatorBtn", "", Right, new Vector2(-8, 0), new Vector2(58, 58), ButtonColor, level.RightIndicator, SpriteShape.Indicator);
+        var columnWidth = 2 * Big + 8;
+        var row = Panel(cabin, "IndicatorPanel", BottomLeft, new Vector2(ColumnLeft, ColumnBottom + Big + 8), new Vector2(columnWidth, 52),
+            new Color(0.05f, 0.07f, 0.12f, 0.6f), 0.3f);
+        var left = Button(row.transform, "LeftIndicatorBtn", "", Left, new Vector2(4, 0), new Vector2(52, 44), ButtonColor, level.LeftIndicator, SpriteShape.Indicator);
+        var right = Button(row.transform, "RightIndicatorBtn", "", Right, new Vector2(-4, 0), new Vector2(52, 44), ButtonColor, level.RightIndicator, SpriteShape.Indicator);
         right.transform.Find("Icon")!.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0f, 0f, 180f));
-        var hazard = Button(row.transform, "HazardBtn", "", Center, Vector2.Zero, new Vector2(58, 58), ButtonColor, level.HazardLights, SpriteShape.Hazard);
-        hazard.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.Color = UiKit.Palette.Danger;
+        var hazard = Button(row.transform, "HazardBtn", "", Center, Vector2.Zero, new Vector2(52, 44), ButtonColor, level.HazardLights, SpriteShape.Hazard);
+        IconOf(hazard).Color = UiKit.Palette.Danger;
         KeyCap(left.transform, "Q");
         KeyCap(right.transform, "E");
         KeyCap(hazard.transform, "X");
         level.Indicators = [IndicatorLamp(right.transform, 180f), IndicatorLamp(left.transform, 0f)];
         // The hazard button's own lamp is its first child: an amber glow behind the triangle.
-        var hazardLamp = Panel(hazard.transform, "HazardLamp", Center, Vector2.Zero, new Vector2(50, 50), Amber, 0.3f);
+        var hazardLamp = Panel(hazard.transform, "HazardLamp", Center, Vector2.Zero, new Vector2(44, 38), Amber, 0.3f);
         hazardLamp.RaycastTarget = false;
         hazardLamp.gameObject.AddComponent<BlinkingLamp>();
         hazardLamp.transform.SetAsFirstSibling();
@@ -443,13 +290,20 @@ public static class CabinUi
         keys.Bind(KeyCode.Q, left);
         keys.Bind(KeyCode.E, right);
         keys.Bind(KeyCode.X, hazard);
+
+        var doors = Panel(cabin, "doors", BottomLeft, new Vector2(ColumnLeft, ColumnBottom + Big + 68), new Vector2(columnWidth, 84), UiKit.Palette.Panel, 0.2f);
+        level.doors = doors.gameObject;
+        Label(doors.transform, "DoorsTitle", "DOORS", 14, Top, new Vector2(0, -2), new Vector2(columnWidth, 16), bold: true, color: UiKit.Palette.Gold);
+        DoorGroup(doors.transform, "BaggageDoor", SpriteShape.Gift, "L", new Vector2(-42, -6), level.BaggaeDoor, keys, KeyCode.L, "LUGGAGE");
+        DoorGroup(doors.transform, "RearDoor", SpriteShape.Door, "U", new Vector2(46, -6), level.BackDoor, keys, KeyCode.U, "REAR");
+        doors.gameObject.SetActive(false);
     }
 
     /// <summary>A door button with its closed marker as child 1.</summary>
     private static void DoorGroup(Transform doors, string name, SpriteShape icon, string key, Vector2 at, Action onClick, CabinKeys keys,
         KeyCode code, string caption)
     {
-        var group = Group(doors, name + "Group", Center, at, new Vector2(84, 62));
+        var group = Group(doors, name + "Group", Center, at, new Vector2(80, 62));
         var button = Button(group.transform, name + "Btn", "", Center, new Vector2(-8, 6), new Vector2(54, 50), ButtonColor, onClick, icon);
         KeyCap(button.transform, key);
         Icon(group.transform, name + "Closed", SpriteShape.Lock, Center, new Vector2(32, 14), new Vector2(22, 22), UiKit.Palette.Danger);
@@ -460,8 +314,8 @@ public static class CabinUi
     /// <summary>The lamp holder inside an indicator button: child 0 is the blinking amber arrow.</summary>
     private static GameObject IndicatorLamp(Transform button, float turn)
     {
-        var holder = Group(button, "IndicatorLamp", Center, Vector2.Zero, new Vector2(58, 58));
-        var lamp = Icon(holder.transform, "Lamp", SpriteShape.Indicator, Center, Vector2.Zero, new Vector2(36, 36), Amber);
+        var holder = Group(button, "IndicatorLamp", Center, Vector2.Zero, new Vector2(52, 44));
+        var lamp = Icon(holder.transform, "Lamp", SpriteShape.Indicator, Center, Vector2.Zero, new Vector2(30, 30), Amber);
         lamp.rectTransform!.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0f, 0f, turn));
         lamp.gameObject.AddComponent<BlinkingLamp>();
         lamp.gameObject.SetActive(false);
@@ -470,25 +324,26 @@ public static class CabinUi
 
     private static void BuildMirrorFrames(LevelManager level, Transform cabin)
     {
-        level.LeftMirrorObj = MirrorFrame(cabin, "LeftMirrorObj", -MirrorViewCentreX, "L");
-        level.RightMirrorObj = MirrorFrame(cabin, "RightMirrorObj", MirrorViewCentreX, "R");
+        level.LeftMirrorObj = MirrorFrame(level, cabin, "LeftMirrorObj", TopLeft, new Vector2(MirrorMargin, -LeftMirrorTop), left: true);
+        level.RightMirrorObj = MirrorFrame(level, cabin, "RightMirrorObj", TopRight, new Vector2(-MirrorMargin, -RightMirrorTop), left: false);
     }
 
     /// <summary>A frame around a mirror camera's view: four bars and a side tag in a corner, nothing over the picture.</summary>
-    private static GameObject MirrorFrame(Transform cabin, string name, float centreX, string caption)
+    private static GameObject MirrorFrame(LevelManager level, Transform cabin, string name, Vector2 anchor, Vector2 position, bool left)
     {
         const float edge = 6f;
-        var frame = Group(cabin, name, Top, new Vector2(centreX, -MirrorViewTop), MirrorViewSize);
+        var frame = Group(cabin, name, anchor, position, MirrorViewSize);
         var rim = new Color(0.08f, 0.09f, 0.11f, 1f);
-        void Bar(string part, Vector2 anchor, Vector2 position, Vector2 size)
-            => Panel(frame.transform, part, anchor, position, size, rim, 0.5f).RaycastTarget = false;
+        void Bar(string part, Vector2 at, Vector2 offset, Vector2 size)
+            => Panel(frame.transform, part, at, offset, size, rim, 0.5f).RaycastTarget = false;
         Bar("Top", Top, new Vector2(0, edge), new Vector2(MirrorViewSize.X + 2 * edge, edge * 2));
         Bar("Bottom", Bottom, new Vector2(0, -edge), new Vector2(MirrorViewSize.X + 2 * edge, edge * 2));
         Bar("Left", Left, new Vector2(-edge, 0), new Vector2(edge * 2, MirrorViewSize.Y + 2 * edge));
         Bar("Right", Right, new Vector2(edge, 0), new Vector2(edge * 2, MirrorViewSize.Y + 2 * edge));
-        var tag = Panel(frame.transform, "Tag", TopLeft, new Vector2(0, 0), new Vector2(26, 22), rim, 0.3f);
+        var tag = Panel(frame.transform, "Tag", left ? TopLeft : TopRight, Vector2.Zero, new Vector2(24, 20), rim, 0.3f);
         tag.RaycastTarget = false;
-        FillLabel(tag.transform, "Side", caption, 15, TextAnchor.MiddleCenter, bold: true).Color = UiKit.Palette.Gold;
+        FillLabel(tag.transform, "Side", left ? "L" : "R", 14, TextAnchor.MiddleCenter, bold: true).Color = UiKit.Palette.Gold;
+        frame.AddComponent<MirrorViewFrame>(f => (f.level, f.left) = (level, left));
         frame.SetActive(false);
         return frame;
     }
@@ -560,7 +415,7 @@ public static class CabinUi
         var badges = new GameObject[3];
         for (var n = 1; n <= 3; n++)
         {
-            var badge = Panel(cabin, "x" + n, Top, new Vector2(0, -250), new Vector2(300, 96), new Color(0.1f, 0.08f, 0.02f, 0.85f), 0.3f);
+            var badge = Panel(cabin, "x" + n, Top, new Vector2(0, -GameplayUi.BannerSpace - 176), new Vector2(300, 96), new Color(0.1f, 0.08f, 0.02f, 0.85f), 0.3f);
             badge.RaycastTarget = false;
             Icon(badge.transform, "Bolt", SpriteShape.Bolt, Left, new Vector2(16, 0), new Vector2(64, 64), UiKit.Palette.Gold);
             Label(badge.transform, "Factor", "x" + n, 50, Center, new Vector2(20, 10), new Vector2(200, 56), bold: true, color: UiKit.Palette.Gold);

@@ -54,10 +54,9 @@ public static class GameplayLevels
             var root = new GameObject($"Level {plan.Level}", env);
             root.AddComponent<LevelHandler>(h => h.IsNightMode = plan.Night);
 
-            var (position, heading) = plan.Spawn.Locate(city.Map);
             var spawn = new GameObject("SpawnPoint", root.transform).transform;
-            spawn.Position = position;
-            spawn.Rotation = Headings.Rotation(heading);
+            spawn.Position = plan.Spawn.Position;
+            spawn.Rotation = plan.Spawn.Rotation;
 
             var pickUp = Stop(root.transform, "PickUpPoint", city.Stop(plan.PickUp), PickUpGlow);
             var dropOff = Stop(root.transform, "DropOffPoint", city.Stop(plan.DropOff), DropOffGlow);

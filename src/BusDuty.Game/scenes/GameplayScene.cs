@@ -14,7 +14,11 @@ public static class GameplayScene
 
     public static void Build()
     {
-        var level = new GameObject("LevelManager").AddComponent<LevelManager>();
+        var controller = new GameObject("LevelManager");
+        var level = controller.AddComponent<LevelManager>();
+        controller.AddComponent<PauseKey>();
+        // One goal per level: delivering the prisoners.
+        level.Objectives = 1;
         level.debugMode = DebugStart.Mode;
         level.debugLevel = DebugStart.Level;
         level.debugVehical = DebugStart.Bus;
@@ -27,7 +31,63 @@ public static class GameplayScene
         BuildMinimap(level, city);
         GameplayLevels.Build(level, city);
         GameplayUi.Build(level);
+        GameplaySounds.Build(level);
+        DriveControlsUi.Build(level);
+        DamageUi.Build(level);
         CabinUi.Build(level);
+        level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
+        level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
+
+        ServiceObjects.Build();
+
+        // The saved game for a scene opened directly; after the menus the surviving holder wins and this one goes.
+        new GameObject("DataHandler").AddComponent<DataHandler>();
+    }
+
+    private static readonly Color[] ConfettiColours =
+    [
+        Color.FromHex("#ff4d4d"), Color.FromHex("#ffd23f"), Color.FromHex("#3bceac"), Color.FromHex("#4d7cff"),
+    ];
+
+    private static GameObject BuildWinScene(string name)
+    {
+        var root = new GameObject(name);
+        var camera = new GameObject("WinCamera", root.transform).AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.CullingMask = ~MiniMapCamera.LayerMask;
+        });
+        camera.gameObject.Tag = "MainCamera";
+        var bursts = new ParticleSystem[ConfettiColours.Length];
+        for (var i = 0; i < bursts.Length; i++)
+        {
+            var colour = ConfettiColours[i];
+            var burst = new GameObject($"Confetti{i}", root.transform);
+            burst.transform.LocalPosition = new Vector3((i - 1.5f) * 3f, 4f, 0);
+            burst.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+            bursts[i] = burst.AddComponent<ParticleSystem>(p =>
+            {
+                p.Loop = false;
+                p.PlayOnAwake = false;
+                p.Duration = 3f;
+                p.EmissionRate = 0;
+                p.Bursts.Add(new ParticleBurst(0f, 90));
+                p.Bursts.Add(new ParticleBurst(1.2f, 60));
+                p.StartLifetime = 3.5f;
+                p.StartSpeed = 11f;
+                p.SpeedVariation = 0.4f;
+                p.ConeAngle = 35f;
+                p.StartSize = 0.35f;
+                p.GravityModifier = 0.35f;
+                p.Drag = 0.8f;
+                p.StartColor = colour;
+                p.EndColor = colour.WithAlpha(0);
+                p.Material = new Material("Confetti", colour) { Unlit = true };
+            });
+        }
+        root.AddComponent<WinScene>(w => (w.sceneCamera, w.confetti) = (camera, bursts));
+        root.SetActive(false);
+        return root;
     }
 
     private static void BuildSky(LevelManager level)
@@ -75,7 +135,8 @@ public static class GameplayScene
             box.Center = model.Center;
             box.Size = model.Size;
         });
-        var controller = bus.AddComponent<BusController>();
+        // A lively pull for a game: about 12 km/h more each second from a standstill.
+        var controller = bus.AddComponent<BusController>(c => c.EngineForce = 30000f);
         bus.AddComponent<KeyboardDriveInput>(input => input.Target = controller);
         bus.SetActive(false);
         return bus;
@@ -99,6 +160,9 @@ public static class GameplayScene
     {
         var minimap = new GameObject("MiniMap");
         level.miniMapRoutes = minimap.AddComponent<MiniMapRoute>(r => r.Graph = city.Graph);
-        level.miniMapRenderer = minimap.AddComponent<MiniMapRenderer>();
+        // Top-right corner, below the banner ad.
+        var corner = MiniMapCamera.DefaultViewport;
+        level.miniMapRenderer = minimap.AddComponent<MiniMapRenderer>(r =>
+            r.Viewport = corner with { Y = 1f - corner.Height - (GameplayUi.BannerSpace + 14f) / Canvas.DefaultReferenceResolution.Y });
     }
 }

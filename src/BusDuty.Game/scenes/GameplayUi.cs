@@ -16,7 +16,29 @@ public static class GameplayUi
         BuildDriveCanvas(level);
         BuildDialog(level);
         BuildLoadingScreen(level);
+        BuildCoinOffer(level);
     }
+
+    /// <summary>The level-end offer: five seconds, then an ad that doubles the level's coins.</summary>
+    private static void BuildCoinOffer(LevelManager level)
+    {
+        var canvas = Canvas("RewardCanvas", 12);
+        var panel = Fill(canvas.transform, "doubleRewardPanel", Palette.Dim);
+        var card = Panel(panel.transform, "Card", Center, Vector2.Zero, new Vector2(620, 380), Palette.Panel, 0.08f);
+        var strip = Panel(card.transform, "Title", Top, new Vector2(0, 36), new Vector2(480, 84), Palette.Go, 0.4f);
+        FillLabel(strip.transform, "TitleText", "MISSION COMPLETE", 38, TextAnchor.MiddleCenter, bold: true);
+        Icon(card.transform, "Coins", SpriteShape.Coin, Center, new Vector2(-150, 40), new Vector2(90, 90), Palette.Gold);
+        Label(card.transform, "Offer", "Double your reward!\nWatch a short video for 5000 more coins.", 26, Center,
+            new Vector2(60, 40), new Vector2(380, 120), TextAnchor.MiddleLeft);
+        var count = Label(card.transform, "CountDown", "5", 44, Bottom, new Vector2(-170, 40), new Vector2(90, 70), bold: true, color: Palette.Gold);
+        var offer = panel.AddComponent<RewardedVideoManager>(r => r._text = count);
+        Button(card.transform, "NotNowBtn", "No, thanks", Bottom, new Vector2(90, 36), new Vector2(260, 70), Palette.PanelLight, offer.NotNow);
+        level.doubleRewardPanel = panel;
+        panel.SetActive(false);
+    }
+
+    /// <summary>Room kept free at the top of the screen for the banner ad.</summary>
+    public const float BannerSpace = 96f;
 
     private static void BuildHud(LevelManager level)
     {
@@ -25,9 +47,9 @@ public static class GameplayUi
         var hud = Fill(main.transform, "HudCanvas");
         level.HudCanvas = hud.AddComponent<CanvasGroup>();
 
-        Button(hud.transform, "PauseBtn", "", TopLeft, new Vector2(20, -20), new Vector2(72, 72), Palette.Panel, () => level.PauseGame(), SpriteShape.Pause);
+        Button(hud.transform, "PauseBtn", "", TopLeft, new Vector2(20, -20 - BannerSpace), new Vector2(72, 72), Palette.Panel, () => level.PauseGame(), SpriteShape.Pause);
 
-        var health = Panel(hud.transform, "HealthPanel", TopLeft, new Vector2(108, -20), new Vector2(300, 72), Palette.Panel);
+        var health = Panel(hud.transform, "HealthPanel", TopLeft, new Vector2(108, -20 - BannerSpace), new Vector2(300, 72), Palette.Panel);
         Icon(health.transform, "HealthIcon", SpriteShape.Heart, Left, new Vector2(14, 0), new Vector2(40, 40), Palette.Danger);
         var bar = Bar(health.transform, "HealthBarFill", Left, new Vector2(66, 0), new Vector2(216, 30), Palette.Go, new Color(0, 0, 0, 0.5f));
         // The controller shows the bar's parent, the whole panel, when the level starts.
@@ -35,7 +57,8 @@ public static class GameplayUi
         level.healthBar.gameObject.Name = "HealthBar";
         health.gameObject.SetActive(false);
 
-        var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -20), new Vector2(190, 64), Palette.Panel);
+        // Under the cabin bar.
+        var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -74 - BannerSpace), new Vector2(190, 64), Palette.Panel);
         Icon(timer.transform, "TimerIcon", SpriteShape.Gear, Left, new Vector2(12, 0), new Vector2(36, 36), Palette.Gold);
         level.Game_Elements.Timer = timer.gameObject;
         level.Game_Elements.Timer_txt = Label(timer.transform, "Timer_txt", "00:00", 34, Right, new Vector2(-16, 0), new Vector2(120, 56),
@@ -47,7 +70,7 @@ public static class GameplayUi
         var gearText = Label(speed.transform, "GearText", "km/h  D", 20, Bottom, new Vector2(0, 6), new Vector2(180, 30), color: Palette.Gold);
         speed.gameObject.AddComponent<SpeedDisplay>(s => (s.speedText, s.gearText) = (speedText, gearText));
 
-        var change = Button(hud.transform, "changeControllerButton", "Controls", TopRight, new Vector2(-20, -214), new Vector2(170, 64), Palette.Panel,
+        var change = Button(hud.transform, "changeControllerButton", "Controls", Top, new Vector2(0, -74 - BannerSpace), new Vector2(170, 64), Palette.Panel,
             null, SpriteShape.SteeringWheel, 22);
         var scheme = 0;
         change.OnClick.AddListener(() => level.UiControllerSelector(scheme = (scheme + 1) % 4));

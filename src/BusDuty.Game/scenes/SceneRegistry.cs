@@ -8,9 +8,13 @@ public static class SceneRegistry
 {
     public const int Gameplay = 2;
 
+    /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
+    public const int AdDemo = 20;
+
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(AdDemoScene.Definition(AdDemo));
     }
 
     /// <summary>The scene named or numbered by <paramref name="text"/>; with none, scene 0 once it exists, else the gameplay scene.</summary>

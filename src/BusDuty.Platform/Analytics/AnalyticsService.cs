@@ -55,7 +55,8 @@ public static class AnalyticsService
     private static byte[] Format(string name, IReadOnlyDictionary<string, string>? fields)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Plain characters stay readable in the file (the time's "+" is not escaped); the file is never HTML.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteString("time", new DateTimeOffset(Application.LocalNow).ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));

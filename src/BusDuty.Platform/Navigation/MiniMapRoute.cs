@@ -69,7 +69,7 @@ public sealed class MiniMapRoute : MonoBehaviour
     /// <summary>Seconds of real time between checks of the start against the line.</summary>
     public float CheckInterval { get; set; } = 0.25f;
 
-    public float LineWidth { get; set; } = 6f;
+    public float LineWidth { get; set; } = 8f;
 
     /// <summary>Height of the line above the ground, clear of the road surface.</summary>
     public float LineHeight { get; set; } = 0.3f;
@@ -167,7 +167,7 @@ public sealed class MiniMapRoute : MonoBehaviour
             graphVersion = graph.Version;
             lastDestination = destination!.Position;
             Calculations++;
-            finder.FindRoute(startPoint!.Position, lastDestination, route);
+            finder.FindRoute(startPoint!.Position, lastDestination, route, startPoint.Forward);
         }
         UpdateVisuals();
     }

@@ -38,6 +38,10 @@ public class SoundBankTests : IClassFixture<SoundBankTests.Preloaded>
         }
         Assert.InRange(peak, 0.4f, 0.95f);
         Assert.True(Math.Sqrt(sum / samples.Length) > 0.01, $"{name} is nearly silent");
+        double offset = 0;
+        foreach (var v in samples)
+            offset += v;
+        Assert.True(Math.Abs(offset / samples.Length) < 0.005, $"{name} sits {offset / samples.Length:0.000} off centre");
     }
 
     [Theory]

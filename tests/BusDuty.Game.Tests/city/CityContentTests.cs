@@ -49,21 +49,18 @@ public class CityContentTests
             Assert.False(Layout.IsOnRoad(new Vector3(l.X, 0f, l.Z)), $"street light at {l.X},{l.Z} is on a road");
     }
 
+    // King Street runs north-south at x = 0, High Street east-west at z = 0; traffic keeps to the right.
     [Theory]
-    [InlineData(0f, 2f, 0f, true)]      // north-bound lane of King Street
-    [InlineData(0f, -2f, 0f, false)]    // the south-bound lane
-    [InlineData(0f, 2f, 180f, false)]
-    [InlineData(0f, 2f, 90f, false)]    // across the road
-    [InlineData(60f, -2f, 90f, true)]   // east along High Street, keeping right (south side)
-    [InlineData(0f, 0f, 45f, true)]     // inside the junction any heading will do
-    [InlineData(50f, 30f, 0f, false)]   // inside a block
-    public void Lanes_are_kept_to_the_right(float x, float offset, float heading, bool expected)
+    [InlineData(2f, 50f, 0f, true)]       // north-bound lane of King Street
+    [InlineData(-2f, 50f, 0f, false)]     // the south-bound lane
+    [InlineData(2f, 50f, 180f, false)]    // the wrong way in the north-bound lane
+    [InlineData(2f, 50f, 90f, false)]     // across the road
+    [InlineData(60f, -2f, 90f, true)]     // east along High Street, on its south side
+    [InlineData(0f, 0f, 45f, true)]       // inside the junction any heading will do
+    [InlineData(50f, 30f, 0f, false)]     // inside a block
+    public void Lanes_are_kept_to_the_right(float x, float z, float heading, bool expected)
     {
-        // King Street runs north-south at x = 0; High Street east-west at z = 0.
-        var point = x == 0f ? new Vector3(offset, 0f, offset == 0f ? 0f : 50f) : new Vector3(x, 0f, offset);
-        if (x == 50f)
-            point = new Vector3(50f, 0f, 30f);
-        Assert.Equal(expected, Layout.IsInLane(point, heading, out _));
+        Assert.Equal(expected, Layout.IsInLane(new Vector3(x, 0f, z), heading, out _));
     }
 
     [Fact]

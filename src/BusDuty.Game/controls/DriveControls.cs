@@ -1,0 +1,162 @@
+using BusDuty.Engine;
+using BusDuty.Platform;
+
+namespace BusDuty.Game;
+
+/// <summary>
+/// The driving controls on screen, as the buses' input source. The keyboard and a gamepad work the same
+/// controls a finger does (holding a key holds its pedal or button down), so every way of driving rises
+/// and falls at the button rates and gets the pedals' pictures, sounds and handling changes. Shows the
+/// steering of the chosen control scheme and the reverse-gear lamp.
+/// </summary>
+public sealed class DriveControls : MonoBehaviour, IDriveInput
+{
+    /// <summary>How far a gamepad trigger or stick must go to count as pressing a button.</summary>
+    public const float PadPress = 0.35f;
+
+    /// <summary>The level whose driven bus the controls steer; the scene's controller when not set.</summary>
+    public LevelManager? level;
+
+    public TouchControlButton? accelerator;
+    public TouchControlButton? brake;
+    public TouchControlButton? steerLeft;
+    public TouchControlButton? steerRight;
+    public TouchControlButton? handbrake;
+
+    /// <summary>The steering of each scheme: the left and right buttons, the tilt, the wheel and the joystick.</summary>
+    public GameObject? steeringButtons;
+    public TiltSteering? tilt;
+    public SteeringWheelControl? steeringWheel;
+    public SteerJoystick? joystick;
+
+    public readonly DriveInputs inputs = new();
+
+    private readonly bool[] keyHolds = new bool[5];
+    private MobileControlScheme shownScheme = (MobileControlScheme)(-1);
+    private bool wasReversing;
+
+    public DriveInputValues ReadDriveInput()
+        => new(inputs.throttleInput, inputs.brakeInput, inputs.steerInput, inputs.handbrakeInput);
+
+    protected override void Update()
+    {
+        var settings = VehicleSettings.Instance;
+        ShowScheme(settings.ControlScheme);
+
+        var padSteer = Math.Clamp(Input.GamepadSteer, -1f, 1f);
+        var keyLeft = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.Left);
+        var keyRight = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.Right);
+        KeyHold(0, accelerator, Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.Up) || Input.GamepadThrottle > PadPress);
+        KeyHold(1, brake, Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.Down) || Input.GamepadBrake > PadPress);
+        KeyHold(4, handbrake, Input.GetKey(KeyCode.Space));
+
+        float steer;
+        var wheel = ActiveSteering();
+        if (wheel is null)
+        {
+            KeyHold(2, steerLeft, keyLeft || padSteer < -PadPress);
+            KeyHold(3, steerRight, keyRight || padSteer > PadPress);
+            steer = Value(steerRight) - Value(steerLeft);
+        }
+        else
+        {
+            KeyHold(2, steerLeft, false);
+            KeyHold(3, steerRight, false);
+            var keys = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
+            var target = MathF.Abs(padSteer) > MathF.Abs(keys) ? padSteer : keys;
+            var dt = Time.DeltaTime;
+            wheel.Follow(target, settings.ButtonSensitivity * dt, settings.ButtonGravity * dt);
+            steer = wheel.steer;
+        }
+
+        inputs.SetInput(Value(accelerator), Value(brake), Math.Clamp(steer, -1f, 1f), Value(handbrake));
+        ShowReverseGear();
+    }
+
+    protected override void OnDisable()
+    {
+        for (var i = 0; i < keyHolds.Length; i++)
+            KeyHold(i, ControlAt(i), false);
+        inputs.SetInput(0f, 0f, 0f, 0f);
+    }
+
+    /// <summary>Makes every bus of the level drive from these controls.</summary>
+    public void Drive(IEnumerable<GameObject> buses)
+    {
+        foreach (var bus in buses)
+        {
+            if (bus.GetComponent<BusController>() is not { } controller)
+                continue;
+            // The controls read the keyboard themselves; a second reader would bypass the pedals.
+            if (bus.GetComponent<KeyboardDriveInput>() is { } keyboard)
+                keyboard.Enabled = false;
+            controller.InputSource = this;
+        }
+    }
+
+    private SteeringControl? ActiveSteering() => shownScheme switch
+    {
+        MobileControlScheme.Tilt => tilt,
+        MobileControlScheme.SteeringWheel => steeringWheel,
+        MobileControlScheme.Joystick => joystick,
+        _ => null,
+    };
+
+    private void ShowScheme(MobileControlScheme scheme)
+    {
+        if (scheme == shownScheme)
+            return;
+        shownScheme = scheme;
+        steeringButtons?.SetActive(scheme == MobileControlScheme.TouchButtons);
+        tilt?.gameObject.SetActive(scheme == MobileControlScheme.Tilt);
+        steeringWheel?.gameObject.SetActive(scheme == MobileControlScheme.SteeringWheel);
+        joystick?.gameObject.SetActive(scheme == MobileControlScheme.Joystick);
+    }
+
+    /// <summary>Holds a control down while its key is down, as a finger resting on it would.</summary>
+    private void KeyHold(int slot, TouchControlButton? control, bool down)
+    {
+        if (control?.button is not { } button)
+            return;
+        var go = control.gameObject;
+        if (keyHolds[slot] && (!down || !go.ActiveInHierarchy))
+        {
+            keyHolds[slot] = false;
+            button.Release();
+        }
+        else if (!keyHolds[slot] && down && go.ActiveInHierarchy)
+        {
+            keyHolds[slot] = true;
+            button.Hold();
+        }
+    }
+
+    private TouchControlButton? ControlAt(int slot) => slot switch
+    {
+        0 => accelerator,
+        1 => brake,
+        2 => steerLeft,
+        3 => steerRight,
+        _ => handbrake,
+    };
+
+    private static float Value(TouchControlButton? control) => control is { IsActiveAndEnabled: true } ? control.input : 0f;
+
+    /// <summary>
+    /// Lights the reverse lamp while the bus is in reverse. When the reverse gear is left, a reversing beeper
+    /// started by the accelerator stops with it; the brake pedal's own beeper stops when the pedal is let go.
+    /// </summary>
+    private void ShowReverseGear()
+    {
+        level ??= LevelManager.Instance;
+        if (level is null || !level.PlayerMain.Exists() || level.PlayerMain.GetComponent<BusController>() is not { } bus)
+            return;
+        var reversing = bus.Gear == DriveGear.Reverse;
+        if (level.gearReverseButton is { } lamp && lamp.ActiveSelf != reversing)
+            lamp.SetActive(reversing);
+        if (wasReversing && !reversing && brake is not { pressing: true }
+            && level.busBrakesSource is { IsPlaying: true } source && source.Clip == level.busBackwardSound)
+            source.Stop();
+        wasReversing = reversing;
+    }
+}

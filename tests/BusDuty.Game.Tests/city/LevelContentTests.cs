@@ -1,0 +1,78 @@
+namespace BusDuty.Game.Tests;
+
+public class LevelContentTests
+{
+    private static readonly CityMap City = CityMap.LoadDefault();
+    private static readonly RoadLayout Roads = new(City);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_shipped_level_fits_the_city(int mode)
+    {
+        var file = LevelContent.LoadChecked(mode, City);
+
+        Assert.Equal(mode, file.Mode);
+        Assert.Equal(20, file.Levels.Count);
+        Assert.Empty(file.Validate(Roads));
+        Assert.All(file.Levels, l => Assert.EndsWith(".", l.Instruction));
+        Assert.Contains(file.Levels, l => l.Night);
+        Assert.Contains(file.Levels, l => l.TimeBased && l.LevelTime > 0);
+        Assert.Contains(file.Levels, l => l.PolicePosts.Count > 0);
+        Assert.Contains(file.Levels, l => l.CarWashes.Count > 0);
+        Assert.Equal(3, file.Find(1)!.Prisoners);
+        Assert.Null(file.Find(21));
+    }
+
+    public static TheoryData<string, string> BrokenLevels => new()
+    {
+        { """ "spawn": { "x": 50, "z": 30, "heading": 0 } """, "spawn: (50, 30) is not on a road" },
+        { """ "spawn": { "x": 60, "z": 2, "heading": 90 } """, "not in the right-hand lane" },
+        { """ "pickUp": "moon-base" """, "unknown stop 'moon-base'" },
+        { """ "prisoners": 9 """, "9 prisoners" },
+        { """ "timeBased": true, "levelTime": 30 """, "allows 30 s" },
+        { """ "atmosphere": "snow" """, "unknown atmosphere 'snow'" },
+        { """ "policePosts": [ { "x": 2, "z": 40, "heading": 90 } ] """, "police post: heading 90 crosses King Street" },
+        { """ "obstacles": [ { "type": "barrels", "x": 50, "z": 50 } ] """, "obstacle (50, 50) is off the road" },
+        { """ "dropOff": "police-station" """, "same stop" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_is_reported_by_number(string change, string expected)
+    {
+        var fields = new Dictionary<string, string>
+        {
+            ["level"] = "1",
+            ["title"] = "\"Test\"",
+            ["instruction"] = "\"Drive.\"",
+            ["spawn"] = """{ "x": 2, "z": 40, "heading": 0 }""",
+            ["pickUp"] = "\"police-station\"",
+            ["dropOff"] = "\"prison-gate\"",
+            ["prisoners"] = "4",
+        };
+        var name = change.Trim().Split(':')[0].Trim('"', ' ');
+        fields.Remove(name);
+        var json = "{ \"mode\": 1, \"levels\": [ { " + string.Join(", ", fields.Select(f => $"\"{f.Key}\": {f.Value}").Append(change)) + " } ] }";
+
+        var problems = LevelContent.Parse(json, 1).Validate(Roads);
+
+        Assert.Contains(problems, p => p.StartsWith("mode 1 level 1") && p.Contains(expected));
+    }
+
+    [Fact]
+    public void A_sound_level_passes_and_a_mode_mismatch_or_gap_is_caught()
+    {
+        const string level = """
+            { "level": 1, "title": "Test", "instruction": "Drive.", "spawn": { "x": 2, "z": 40, "heading": 0 },
+              "pickUp": "police-station", "dropOff": "prison-gate", "prisoners": 4 }
+            """;
+        Assert.Empty(LevelContent.Parse($$"""{ "mode": 2, "levels": [ {{level}} ] }""", 2).Validate(Roads));
+        Assert.Contains("mode 3 has no bus-stop levels",
+            LevelContent.Parse($$"""{ "mode": 3, "levels": [ {{level}} ] }""", 3).Validate(Roads));
+        Assert.Contains(LevelContent.Parse($$"""{ "mode": 1, "levels": [ {{level}}, {{level}} ] }""", 1).Validate(Roads),
+            p => p.StartsWith("mode 1 level 1 is entry 2"));
+        Assert.Throws<InvalidDataException>(() => LevelContent.Parse("{ \"mode\": 1, \"levels\": [ { \"level\": \"one\" } ] }", 1));
+        Assert.Throws<InvalidDataException>(() => LevelContent.Parse($$"""{ "mode": 2, "levels": [ {{level}} ] }""", 1));
+    }
+}

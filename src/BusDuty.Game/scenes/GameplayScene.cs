@@ -33,6 +33,7 @@ public static class GameplayScene
         GameplayUi.Build(level);
         GameplaySounds.Build(level);
         DriveControlsUi.Build(level);
+        DamageUi.Build(level);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 

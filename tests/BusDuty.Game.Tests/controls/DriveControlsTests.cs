@@ -73,6 +73,33 @@ public class DriveControlsTests
         Assert.Equal(0.15f, body.Drag);
     }
 
+    [Fact]
+    public void A_trigger_pulled_part_way_presses_the_pedal_part_way_at_the_button_rates()
+    {
+        using var game = Start();
+        var gas = Controls(game).accelerator!;
+
+        Keys.GamepadThrottle = 0.5f;
+        game.Run(0.1f);
+        Assert.InRange(gas.input, 0.25f, 0.3001f);
+        game.Run(0.5f);
+        Assert.Equal(0.5f, gas.input);
+        Assert.Equal(0.5f, Bus(game).Throttle);
+
+        // Easing off falls at the gravity, 5 a second, to where the trigger now is.
+        Keys.GamepadThrottle = 0.2f;
+        game.Run(0.05f);
+        Assert.InRange(gas.input, 0.24f, 0.27f);
+        game.Run(0.05f);
+        Assert.Equal(0.2f, gas.input);
+        Assert.True(gas.pressing);
+
+        Keys.GamepadThrottle = 0f;
+        game.Step();
+        Assert.False(gas.pressing);
+        Assert.Equal(1f, gas.pressure);
+    }
+
     [Theory]
     [InlineData("key", 1)]
     [InlineData("key", -1)]

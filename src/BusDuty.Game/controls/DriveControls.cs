@@ -87,9 +87,6 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
         {
             if (bus.GetComponent<BusController>() is not { } controller)
                 continue;
-            // The controls read the keyboard themselves; a second reader would bypass the pedals.
-            if (bus.GetComponent<KeyboardDriveInput>() is { } keyboard)
-                keyboard.Enabled = false;
             controller.InputSource = this;
         }
     }

@@ -11,8 +11,8 @@ namespace BusDuty.Game;
 /// </summary>
 public sealed class DriveControls : MonoBehaviour, IDriveInput
 {
-    /// <summary>How far a gamepad trigger or stick must go to count as pressing a button.</summary>
-    public const float PadPress = 0.35f;
+    /// <summary>Below this a gamepad trigger or stick counts as let go (the window already drops stick drift).</summary>
+    public const float PadPress = 0.02f;
 
     /// <summary>The level whose driven bus the controls steer; the scene's controller when not set.</summary>
     public LevelManager? level;
@@ -46,22 +46,22 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
         var padSteer = Math.Clamp(Input.GamepadSteer, -1f, 1f);
         var keyLeft = Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.Left);
         var keyRight = Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.Right);
-        KeyHold(0, accelerator, Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.Up) || Input.GamepadThrottle > PadPress);
-        KeyHold(1, brake, Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.Down) || Input.GamepadBrake > PadPress);
-        KeyHold(4, handbrake, Input.GetKey(KeyCode.Space));
+        KeyHold(0, accelerator, Amount(Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.Up), Input.GamepadThrottle));
+        KeyHold(1, brake, Amount(Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.Down), Input.GamepadBrake));
+        KeyHold(4, handbrake, Amount(Input.GetKey(KeyCode.Space), 0f));
 
         float steer;
         var wheel = ActiveSteering();
         if (wheel is null)
         {
-            KeyHold(2, steerLeft, keyLeft || padSteer < -PadPress);
-            KeyHold(3, steerRight, keyRight || padSteer > PadPress);
+            KeyHold(2, steerLeft, Amount(keyLeft, -padSteer));
+            KeyHold(3, steerRight, Amount(keyRight, padSteer));
             steer = Value(steerRight) - Value(steerLeft);
         }
         else
         {
-            KeyHold(2, steerLeft, false);
-            KeyHold(3, steerRight, false);
+            KeyHold(2, steerLeft, 0f);
+            KeyHold(3, steerRight, 0f);
             var keys = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
             var target = MathF.Abs(padSteer) > MathF.Abs(keys) ? padSteer : keys;
             var dt = Time.DeltaTime;
@@ -76,7 +76,7 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
     protected override void OnDisable()
     {
         for (var i = 0; i < keyHolds.Length; i++)
-            KeyHold(i, ControlAt(i), false);
+            KeyHold(i, ControlAt(i), 0f);
         inputs.SetInput(0f, 0f, 0f, 0f);
     }
 
@@ -87,9 +87,6 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
         {
             if (bus.GetComponent<BusController>() is not { } controller)
                 continue;
-            // The controls read the keyboard themselves; a second reader would bypass the pedals.
-            if (bus.GetComponent<KeyboardDriveInput>() is { } keyboard)
-                keyboard.Enabled = false;
             controller.InputSource = this;
         }
     }
@@ -113,15 +110,23 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
         joystick?.gameObject.SetActive(scheme == MobileControlScheme.Joystick);
     }
 
-    /// <summary>Holds a control down while its key is down, as a finger resting on it would.</summary>
-    private void KeyHold(int slot, TouchControlButton? control, bool down)
+    /// <summary>A key presses fully; a trigger or stick as far as it goes; 0 when neither.</summary>
+    private static float Amount(bool key, float pad) => key ? 1f : pad > PadPress ? Math.Min(pad, 1f) : 0f;
+
+    /// <summary>
+    /// Holds a control down while its key or gamepad axis is pressed, as a finger resting on it would, and
+    /// lets the control's value rise as far as the press goes.
+    /// </summary>
+    private void KeyHold(int slot, TouchControlButton? control, float amount)
     {
         if (control?.button is not { } button)
             return;
         var go = control.gameObject;
+        var down = amount > 0f;
         if (keyHolds[slot] && (!down || !go.ActiveInHierarchy))
         {
             keyHolds[slot] = false;
+            control.pressure = 1f;
             button.Release();
         }
         else if (!keyHolds[slot] && down && go.ActiveInHierarchy)
@@ -129,6 +134,8 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
             keyHolds[slot] = true;
             button.Hold();
         }
+        if (keyHolds[slot])
+            control.pressure = amount;
     }
 
     private TouchControlButton? ControlAt(int slot) => slot switch

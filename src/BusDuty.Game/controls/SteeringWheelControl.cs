@@ -10,7 +10,7 @@ public sealed class SteeringWheelControl : SteeringControl, IPointerDownHandler,
     public RectTransform? wheel;
 
     /// <summary>How far the wheel turns each way at full lock, in degrees.</summary>
-    public float maxAngle = 180f;
+    public float maxAngle = 135f;
 
     private float lastAngle;
 

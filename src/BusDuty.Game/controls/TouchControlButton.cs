@@ -27,6 +27,12 @@ public sealed class TouchControlButton : MonoBehaviour, IPointerDownHandler, IPo
     /// <summary>The control is held.</summary>
     public bool pressing;
 
+    /// <summary>
+    /// How far a press pushes the control: 1 for a finger or a key; a gamepad trigger or stick pressing part
+    /// way lets the value rise only to here (and fall back to here at the gravity when it eases off).
+    /// </summary>
+    public float pressure = 1f;
+
     public VehicleSettings Settings => settingsInstance ??= VehicleSettings.Instance;
 
     /// <summary>Rise of <see cref="input"/> per second while pressed.</summary>
@@ -67,7 +73,10 @@ public sealed class TouchControlButton : MonoBehaviour, IPointerDownHandler, IPo
         }
         else if (pressing)
         {
-            input += Time.DeltaTime * sensitivity;
+            var target = Math.Clamp(pressure, 0f, 1f);
+            input = input < target
+                ? Math.Min(input + Time.DeltaTime * sensitivity, target)
+                : Math.Max(input - Time.DeltaTime * gravity, target);
         }
         else
         {

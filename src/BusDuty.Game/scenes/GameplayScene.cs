@@ -32,6 +32,7 @@ public static class GameplayScene
         GameplayLevels.Build(level, city);
         GameplayUi.Build(level);
         GameplaySounds.Build(level);
+        StopsBuilder.Build(level);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 

@@ -70,6 +70,8 @@ public class MiniMapRouteTests : IDisposable
         Assert.Equal(searches + 1, route.Calculations);
         Assert.Equal(new Vector3(300f, route.LineHeight, 300f), route.Line.Positions[0]);
 
+        // Facing south, the stop 50 m south is straight ahead.
+        bus.transform.Rotation = MathUtil.FromYaw(180f);
         var elsewhere = new GameObject("Other stop");
         elsewhere.transform.Position = GridNetwork.At(3, 2.5f);
         route.Destination = elsewhere.transform;

@@ -144,4 +144,20 @@ public class RouteFinderTests
         Assert.Equal(0, allocated);
         Assert.Equal(660f + 570f, finder.LastLength, 1);
     }
+
+    [Fact]
+    public void A_facing_vehicle_is_led_on_ahead_and_around_the_block_instead_of_turning_back()
+    {
+        var finder = new RouteFinder(GridNetwork.Build(3));
+        var path = new List<Vector3>();
+        var start = GridNetwork.At(1.5f, 0);
+        var behind = GridNetwork.At(1.2f, 0);
+        var east = GridNetwork.At(1, 0) - GridNetwork.At(0, 0);
+
+        Assert.True(finder.FindRoute(start, behind, path, east));
+        Assert.Equal([start, GridNetwork.At(2, 0), GridNetwork.At(2, 1), GridNetwork.At(1, 1), GridNetwork.At(1, 0), behind], path);
+
+        Assert.True(finder.FindRoute(start, behind, path, -east));
+        Assert.Equal([start, behind], path);
+    }
 }

@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly IAudioBackend? audio;
     private GameLog? log;
     private ScriptRunner? script;
+    private AutoplayDriver? autoplay;
     private bool disposed;
 
     public GameHost(GameOptions options, TextWriter console, IAudioBackend? audio = null)
@@ -33,6 +34,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Gives the script its hands and eyes; defaults to the engine's own UI.</summary>
     public IScriptSurface? ScriptSurface { get; set; }
+
+    /// <summary>An autoplay run without --seconds gives up after this much loop time.</summary>
+    public const float AutoplayLimitSeconds = 900f;
 
     public bool ShouldStop { get; private set; }
 
@@ -85,6 +89,8 @@ public sealed class GameHost : IDisposable
         Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
         Runtime.Scenes.LoadImmediately(first);
 
+        if (Options.Autoplay)
+            autoplay = new AutoplayDriver();
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
@@ -113,8 +119,10 @@ public sealed class GameHost : IDisposable
     public void Frame(float realDelta)
     {
         script?.BeforeFrame();
+        autoplay?.BeforeFrame();
         Runtime.Frame(realDelta);
         script?.AfterFrame();
+        autoplay?.AfterFrame();
         CheckEnd();
     }
 
@@ -122,6 +130,16 @@ public sealed class GameHost : IDisposable
     {
         if (ShouldStop)
             return;
+        if (autoplay?.Result is { } result)
+        {
+            Stop(result == "LevelComplete" ? 0 : 1);
+            return;
+        }
+        if (autoplay is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)
+        {
+            Stop(1);
+            return;
+        }
         if (script is { Finished: true })
         {
             Stop(script.Failure is null ? 0 : 1);
@@ -166,5 +184,7 @@ public sealed class GameHost : IDisposable
             script.Dispose();
             console.WriteLine(script.Summary);
         }
+        if (autoplay is not null)
+            console.WriteLine(autoplay.Summary);
     }
 }

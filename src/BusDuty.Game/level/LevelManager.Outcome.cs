@@ -132,9 +132,20 @@ public partial class LevelManager : RewardedVideoListenrer
     {
         yield return new WaitForSecondsRealtime(0.2f);
         if (!dontChangeNewBus)
+        {
             TryThisNewBus();
+        }
+        else if (rewardedVideoComleted)
+        {
+            healthSystem.Heal(100);
+            reviveBus_Btn?.SetActive(false);
+            Respawn();
+            rewardedVideoComleted = false;
+        }
         else
+        {
             OnLevelCheck();
+        }
     }
 
     /// <summary>The result check: plays the jingle of the outcome and, two seconds later, shows it.</summary>

@@ -3,8 +3,8 @@ using BusDuty.Engine;
 namespace BusDuty.Game;
 
 /// <summary>
-/// Marks the part of a pick-up stop that only belongs there while prisoners wait (their escort and cordon);
-/// the stop switches it off once everybody is aboard.
+/// Marks a solid object the bus may touch without damage, such as the kerb of a stop's bay or the cordon round
+/// the prisoners waiting at a pick-up stop (which the stop takes away once they are aboard).
 /// </summary>
 public sealed class IgnoreCollision : MonoBehaviour
 {

@@ -33,6 +33,8 @@ public static class GameplayScene
         GameplayUi.Build(level);
         GameplaySounds.Build(level);
         StopsBuilder.Build(level);
+        DriveControlsUi.Build(level);
+        DamageUi.Build(level);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 
@@ -122,7 +124,7 @@ public static class GameplayScene
         level.DrivenBus = level.doubleDeckerBus;
     }
 
-    /// <summary>A bus body made into a vehicle: rigid body, collider, controller and keyboard input, parked out of sight.</summary>
+    /// <summary>A bus body made into a vehicle: rigid body, collider and controller, parked out of sight. The on-screen controls drive it.</summary>
     private static GameObject Drivable(BusModel model)
     {
         var bus = model.Root;
@@ -134,8 +136,7 @@ public static class GameplayScene
             box.Size = model.Size;
         });
         // A lively pull for a game: about 12 km/h more each second from a standstill.
-        var controller = bus.AddComponent<BusController>(c => c.EngineForce = 30000f);
-        bus.AddComponent<KeyboardDriveInput>(input => input.Target = controller);
+        bus.AddComponent<BusController>(c => c.EngineForce = 30000f);
         bus.SetActive(false);
         return bus;
     }

@@ -88,10 +88,17 @@ public static class StopsBuilder
         }
         start.passenger = waiting;
 
-        // The escort stands at the head of the line, watching the prisoners and the bus's door.
+        // The escort stands by the line, watching the prisoners and the bus's door. The group is solid, so a bus
+        // that strays onto the pavement stops short of the people instead of driving through them, and harmless.
         var escort = Primitives.Group(pickUp, "Escort");
         escort.AddComponent<IgnoreCollision>();
         var lastRow = (prisoners - 1) / QueueColumns.Length;
+        var groupEnd = QueueFirstRow + (lastRow + 1) * QueueRowSpacing + 0.9f;
+        escort.AddComponent<BoxCollider>(b =>
+        {
+            b.Center = new Vector3(3.6f, 1f, (QueueFirstRow - 0.5f + groupEnd) / 2f);
+            b.Size = new Vector3(3.2f, 2f, groupEnd - QueueFirstRow + 0.5f);
+        });
         var officer = FigureBuilder.Officer(escort.transform, "PoliceOfficer", 1);
         officer.transform.LocalPosition = new Vector3(4.9f, Kerb, QueueFirstRow + lastRow * QueueRowSpacing * 0.5f);
         officer.transform.LocalRotation = Headings.Rotation(240f);

@@ -167,7 +167,7 @@ public sealed class MiniMapRoute : MonoBehaviour
             graphVersion = graph.Version;
             lastDestination = destination!.Position;
             Calculations++;
-            finder.FindRoute(startPoint!.Position, lastDestination, route);
+            finder.FindRoute(startPoint!.Position, lastDestination, route, startPoint.Forward);
         }
         UpdateVisuals();
     }

@@ -39,7 +39,22 @@ public sealed class RouteFinder
     /// the road (a stop in its bay), the goal itself. Returns false and leaves the list empty when no road leads
     /// there.
     /// </summary>
-    public bool FindRoute(Vector3 start, Vector3 goal, List<Vector3> path)
+    public bool FindRoute(Vector3 start, Vector3 goal, List<Vector3> path) => FindRoute(start, goal, path, Vector3.Zero);
+
+    /// <summary>
+    /// As <see cref="FindRoute(Vector3, Vector3, List{Vector3})"/> for a vehicle facing <paramref name="forward"/>:
+    /// the route leaves along the road the way the vehicle faces and does not turn back at the first junction, as a
+    /// driver would be guided. When no such route exists, any route is taken.
+    /// </summary>
+    public bool FindRoute(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward)
+    {
+        forward.Y = 0;
+        if (forward.LengthSquared() > 1e-6f && Search(start, goal, path, Vector3.Normalize(forward)))
+            return true;
+        return Search(start, goal, path, Vector3.Zero);
+    }
+
+    private bool Search(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward)
     {
         path.Clear();
         LastLength = 0f;
@@ -50,8 +65,10 @@ public sealed class RouteFinder
 
         var fromSegment = graph.Segments[from.Segment];
         var toSegment = graph.Segments[to.Segment];
+        var directed = forward != Vector3.Zero;
+        var towardsB = Vector3.Dot(graph.NodePosition(fromSegment.B) - graph.NodePosition(fromSegment.A), forward) >= 0;
 
-        if (from.Segment == to.Segment && SameSegmentAllowed(fromSegment, from.T, to.T))
+        if (from.Segment == to.Segment && SameSegmentAllowed(fromSegment, from.T, to.T) && (!directed || towardsB == to.T >= from.T))
         {
             path.Add(from.Position);
             AddPoint(path, to.Position);
@@ -63,10 +80,11 @@ public sealed class RouteFinder
         Prepare(graph.NodeCount + 1);
 
         // Leaving the start segment: towards B if A->B is allowed, towards A if B->A is.
-        if (fromSegment.Allows(fromSegment.A, fromSegment.B))
+        if (fromSegment.Allows(fromSegment.A, fromSegment.B) && (!directed || towardsB))
             Relax(fromSegment.B, NoNode, (1f - from.T) * fromSegment.Length, to.Position);
-        if (fromSegment.Allows(fromSegment.B, fromSegment.A))
+        if (fromSegment.Allows(fromSegment.B, fromSegment.A) && (!directed || !towardsB))
             Relax(fromSegment.A, NoNode, from.T * fromSegment.Length, to.Position);
+        var firstJunction = !directed ? NoNode : towardsB ? fromSegment.B : fromSegment.A;
 
         var reached = false;
         while (heap.Count > 0)
@@ -81,9 +99,10 @@ public sealed class RouteFinder
                 break;
             }
 
-            if (node == toSegment.A && toSegment.Allows(toSegment.A, toSegment.B))
+            var turnsBack = node == firstJunction && to.Segment == from.Segment;
+            if (node == toSegment.A && toSegment.Allows(toSegment.A, toSegment.B) && !turnsBack)
                 Relax(goalNode, node, cost[node] + to.T * toSegment.Length, to.Position);
-            if (node == toSegment.B && toSegment.Allows(toSegment.B, toSegment.A))
+            if (node == toSegment.B && toSegment.Allows(toSegment.B, toSegment.A) && !turnsBack)
                 Relax(goalNode, node, cost[node] + (1f - to.T) * toSegment.Length, to.Position);
 
             var around = graph.SegmentsAt(node);
@@ -92,6 +111,9 @@ public sealed class RouteFinder
                 var segment = graph.Segments[around[i]];
                 var next = segment.Other(node);
                 if (!segment.Allows(node, next) || closed[next] == stamp)
+                    continue;
+                // No turning straight back at the first junction.
+                if (node == firstJunction && around[i] == from.Segment)
                     continue;
                 Relax(next, node, cost[node] + segment.Length, to.Position);
             }

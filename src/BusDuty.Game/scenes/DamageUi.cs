@@ -33,7 +33,7 @@ public static class DamageUi
         var faces = (Angry: Sprite.Create(EmojiFaces.Angry()), Crying: Sprite.Create(EmojiFaces.Crying()),
             Cool: Sprite.Create(EmojiFaces.Cool()), Happy: Sprite.Create(EmojiFaces.Happy()));
         // Outside the bus the face pops up over its roof; from the cab it shows beside the health bar.
-        GameObject Outside(string name, Sprite face) => Emoji(hud, name, face, Center, new Vector2(0, 150), 120);
+        GameObject Outside(string name, Sprite face) => Emoji(hud, name, face, Center, new Vector2(0, 92), 110);
         GameObject Inside(string name, Sprite face) => Emoji(hud, name, face, TopLeft, new Vector2(420, -18), 78);
         level.angryEmoji = Outside("angryEmoji", faces.Angry);
         level.cryingEmoji = Outside("cryingEmoji", faces.Crying);
@@ -69,7 +69,7 @@ public static class DamageUi
 
     private static void BuildBanner(LevelManager level, Transform hud)
     {
-        var banner = Panel(hud, "checkPointSaved", Top, new Vector2(0, -222), new Vector2(440, 66), Palette.Go, 0.5f);
+        var banner = Panel(hud, "checkPointSaved", Bottom, new Vector2(0, 96), new Vector2(440, 66), Palette.Go, 0.5f);
         Icon(banner.transform, "Icon", SpriteShape.Check, Left, new Vector2(18, 0), new Vector2(44, 44), Palette.Ink);
         Label(banner.transform, "Label", "CHECKPOINT SAVED", 30, Center, new Vector2(26, 0), new Vector2(360, 56), bold: true);
         banner.gameObject.SetActive(false);
@@ -78,7 +78,7 @@ public static class DamageUi
 
     private static void BuildReviveButton(LevelManager level, Transform hud)
     {
-        var revive = Button(hud, "reviveBus_Btn", "Revive bus", Right, new Vector2(-20, -110), new Vector2(260, 86), Palette.Danger,
+        var revive = Button(hud, "reviveBus_Btn", "Revive bus", TopLeft, new Vector2(108, -104), new Vector2(260, 76), Palette.Danger,
             level.WatchVideoToRevive, SpriteShape.Heart, 24);
         Icon(revive.transform, "Video", SpriteShape.Video, TopRight, new Vector2(-8, -8), new Vector2(28, 28), Palette.Gold);
         revive.gameObject.SetActive(false);
@@ -111,14 +111,14 @@ public static class DamageUi
         {
             ps.PlayOnAwake = false;
             ps.MaxParticles = 160;
-            ps.EmissionRate = 22f;
-            ps.StartLifetime = 2.8f;
-            ps.StartSpeed = 2.2f;
-            ps.StartSize = 0.8f;
-            ps.EndSizeMultiplier = 4.5f;
-            ps.StartColor = new Color(0.3f, 0.3f, 0.32f, 0.85f);
-            ps.EndColor = new Color(0.55f, 0.55f, 0.58f, 0f);
-            ps.GravityModifier = -0.05f;
+            ps.EmissionRate = 24f;
+            ps.StartLifetime = 3.4f;
+            ps.StartSpeed = 3f;
+            ps.StartSize = 0.9f;
+            ps.EndSizeMultiplier = 5f;
+            ps.StartColor = new Color(0.38f, 0.38f, 0.4f, 0.85f);
+            ps.EndColor = new Color(0.68f, 0.68f, 0.7f, 0f);
+            ps.GravityModifier = -0.08f;
             ps.Drag = 0.4f;
             ps.ConeAngle = 18f;
             ps.ShapeRadius = 0.5f;
@@ -132,22 +132,20 @@ public static class DamageUi
     {
         var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * MathUtil.Deg2Rad);
         var go = new GameObject("FireParticle", model.Root.transform);
-        go.transform.LocalPosition = new Vector3(0f, model.Size.Y * 0.6f, -model.Size.Z / 2f + 0.7f);
+        // On the roof over the engine, where the chase camera sees it over the back of the bus.
+        go.transform.LocalPosition = new Vector3(0f, model.Size.Y + 0.05f, -model.Size.Z / 2f + 1.4f);
         go.transform.LocalRotation = up;
-        var flames = new Material("Flames", Color.White);
-        flames.EnableKeyword("ADDITIVE");
         var fire = go.AddComponent<ParticleSystem>(ps =>
         {
-            ps.Material = flames;
             ps.PlayOnAwake = false;
-            ps.MaxParticles = 200;
-            ps.EmissionRate = 70f;
-            ps.StartLifetime = 0.9f;
-            ps.StartSpeed = 2.6f;
-            ps.StartSize = 0.9f;
-            ps.EndSizeMultiplier = 0.3f;
-            ps.StartColor = new Color(1f, 0.78f, 0.25f, 0.95f);
-            ps.EndColor = new Color(0.95f, 0.18f, 0.04f, 0f);
+            ps.MaxParticles = 256;
+            ps.EmissionRate = 110f;
+            ps.StartLifetime = 1f;
+            ps.StartSpeed = 3f;
+            ps.StartSize = 1.4f;
+            ps.EndSizeMultiplier = 0.35f;
+            ps.StartColor = new Color(1f, 0.82f, 0.2f, 0.95f);
+            ps.EndColor = new Color(0.85f, 0.12f, 0.02f, 0f);
             ps.GravityModifier = -0.25f;
             ps.ConeAngle = 12f;
             ps.ShapeRadius = model.Size.X * 0.4f;
@@ -257,10 +255,10 @@ public static class DamageUi
             ps.Material = sparkle;
             ps.MaxParticles = 200;
             ps.EmissionRate = 45f;
-            ps.StartLifetime = 1.8f;
-            ps.StartSpeed = 2.4f;
+            ps.StartLifetime = 2f;
+            ps.StartSpeed = 3.2f;
             ps.SpeedVariation = 0.4f;
-            ps.StartSize = 0.45f;
+            ps.StartSize = 0.6f;
             ps.EndSizeMultiplier = 0.3f;
             ps.StartColor = new Color(0.45f, 1f, 0.55f, 0.9f);
             ps.EndColor = new Color(1f, 0.9f, 0.3f, 0f);

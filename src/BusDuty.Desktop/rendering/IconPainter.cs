@@ -221,6 +221,19 @@ internal static class IconPainter
                 pen.Rounded(0, 0, 1.7f, 0.28f, 0.8f, m);
                 pen.Rounded(0, -0.6f, 1.7f, 0.28f, 0.8f, m);
                 break;
+            case SpriteShape.Microphone:
+                pen.Rounded(0, 0.35f, 0.62f, 1.1f, 0.5f, m);
+                for (var i = 0; i < 3; i++)
+                    pen.Box(0, 0.55f - i * 0.22f, 0.4f, 0.07f, a);
+                pen.Arc(0, 0.12f, 0.48f, 0.6f, 180, 360, m);
+                pen.Box(0, -0.65f, 0.12f, 0.35f, m);
+                pen.Rounded(0, -0.85f, 0.7f, 0.14f, 0.5f, m);
+                break;
+            case SpriteShape.Bolt:
+                pen.Tri(0.2f, 0.95f, -0.55f, -0.1f, 0.05f, -0.1f, m);
+                pen.Tri(0.05f, 0.15f, -0.05f, -0.95f, 0.55f, 0.15f, m);
+                pen.Box(0, 0.02f, 0.45f, 0.26f, m);
+                break;
             default:
                 pen.Box(0, 0, 2, 2, m);
                 break;

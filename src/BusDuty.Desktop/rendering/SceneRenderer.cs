@@ -163,7 +163,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad;
             var top = near * MathF.Tan(fov / 2);
-            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+            // A mirror swaps left and right: the frustum's sides change places.
+            var side = camera.MirrorImage ? -1f : 1f;
+            Rlgl.Frustum(-top * aspect * side, top * aspect * side, -top, top, near, far);
             projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, near, far);
         }
         // The game's axes are left-handed (X right, Y up, Z forward); mirroring X turns them into GL's.
@@ -174,7 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         ExtractPlanes(view * projection);
 
-        if (isMain && camera.ClearColor is null)
+        if ((isMain && camera.ClearColor is null) || camera.ClearToSky)
             DrawSky(eye, far);
 
         var orthographic = camera.Orthographic;
@@ -186,7 +188,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             fogColor, fogDensity);
         SetPointLights(eye);
 
-        Rlgl.SetCullFace(0);
+        // The axis flip turns the game's winding round, and a mirror image turns it back.
+        Rlgl.SetCullFace(camera.MirrorImage ? 1 : 0);
         var mask = camera.CullingMask;
         var transparentCount = 0;
         var renderers = Renderer.AllEnabled;

@@ -25,6 +25,12 @@ public sealed class Camera : Behaviour
     /// <summary>A camera with a clear colour paints it before drawing; without one it draws the sky (main view) or nothing.</summary>
     public Color? ClearColor { get; set; }
 
+    /// <summary>Paint the sky behind the scene, as the main view does (a rear-view mirror, a second view of the world).</summary>
+    public bool ClearToSky { get; set; }
+
+    /// <summary>Shows the picture flipped left to right, as a mirror does (perspective cameras).</summary>
+    public bool MirrorImage { get; set; }
+
     private static readonly List<Camera> enabledCameras = [];
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>

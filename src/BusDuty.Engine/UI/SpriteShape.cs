@@ -46,4 +46,6 @@ public enum SpriteShape
     Person,
     Bus,
     Menu,
+    Microphone,
+    Bolt,
 }

@@ -269,7 +269,8 @@ public partial class LevelManager : MonoBehaviour
         yield return new WaitForSecondsRealtime(0.5f);
         miniMapRoutes.Destination = pickUpDestinations[Current - 1];
         miniMapRoutes.StartPoint = PlayerMain.transform;
-        miniMapRenderer.MinimapCamera = PlayerMain.GetComponentInChildren<Camera>(includeInactive: true);
+        // The bus carries other cameras too (the mirrors'); the minimap's is the one of that name.
+        miniMapRenderer.MinimapCamera = PlayerMain.transform.Find(MiniMapCamera.ObjectName)?.gameObject.GetComponent<Camera>();
         miniMapRoutes.CalculateAndShow();
     }
 

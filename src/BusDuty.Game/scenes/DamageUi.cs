@@ -58,11 +58,11 @@ public static class DamageUi
         return go;
     }
 
-    /// <summary>Two staggered lines under the top of the screen, read as one cry.</summary>
+    /// <summary>Two staggered lines in the upper middle of the screen, below the cabin bar, read as one cry.</summary>
     private static void BuildMessageStrip(LevelManager level, Transform hud)
     {
-        level.firstLine = Label(hud, "firstLine", "", 46, Top, new Vector2(-70, -100), new Vector2(900, 60), bold: true, color: StripText);
-        level.secondLine = Label(hud, "secondLine", "", 46, Top, new Vector2(70, -154), new Vector2(900, 60), bold: true, color: StripText);
+        level.firstLine = Label(hud, "firstLine", "", 46, Top, new Vector2(-70, -240), new Vector2(900, 60), bold: true, color: StripText);
+        level.secondLine = Label(hud, "secondLine", "", 46, Top, new Vector2(70, -294), new Vector2(900, 60), bold: true, color: StripText);
         level.firstLine.gameObject.SetActive(false);
         level.secondLine.gameObject.SetActive(false);
     }

@@ -34,6 +34,7 @@ public static class GameplayScene
         GameplaySounds.Build(level);
         DriveControlsUi.Build(level);
         DamageUi.Build(level);
+        CabinUi.Build(level);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 

@@ -57,7 +57,8 @@ public static class GameplayUi
         level.healthBar.gameObject.Name = "HealthBar";
         health.gameObject.SetActive(false);
 
-        var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -20 - BannerSpace), new Vector2(190, 64), Palette.Panel);
+        // Under the cabin bar.
+        var timer = Panel(hud.transform, "Timer", Top, new Vector2(0, -74 - BannerSpace), new Vector2(190, 64), Palette.Panel);
         Icon(timer.transform, "TimerIcon", SpriteShape.Gear, Left, new Vector2(12, 0), new Vector2(36, 36), Palette.Gold);
         level.Game_Elements.Timer = timer.gameObject;
         level.Game_Elements.Timer_txt = Label(timer.transform, "Timer_txt", "00:00", 34, Right, new Vector2(-16, 0), new Vector2(120, 56),
@@ -69,14 +70,7 @@ public static class GameplayUi
         var gearText = Label(speed.transform, "GearText", "km/h  D", 20, Bottom, new Vector2(0, 6), new Vector2(180, 30), color: Palette.Gold);
         speed.gameObject.AddComponent<SpeedDisplay>(s => (s.speedText, s.gearText) = (speedText, gearText));
 
-        var nightBtn = Button(hud.transform, "nightSkyboxBtn", "", TopRight, new Vector2(-20, -300), new Vector2(64, 64), Palette.Panel, null, SpriteShape.Moon);
-        var dayBtn = Button(hud.transform, "daySkyboxBtn", "", TopRight, new Vector2(-20, -300), new Vector2(64, 64), Palette.Panel, null, SpriteShape.Sun);
-        level.nightSkyboxBtn = nightBtn.gameObject;
-        level.daySkyboxBtn = dayBtn.gameObject;
-        nightBtn.OnClick.AddListener(() => level.SwitchSky(night: true));
-        dayBtn.OnClick.AddListener(() => level.SwitchSky(night: false));
-
-        var change = Button(hud.transform, "changeControllerButton", "Controls", TopRight, new Vector2(-94, -300), new Vector2(170, 64), Palette.Panel,
+        var change = Button(hud.transform, "changeControllerButton", "Controls", Top, new Vector2(0, -74 - BannerSpace), new Vector2(170, 64), Palette.Panel,
             null, SpriteShape.SteeringWheel, 22);
         var scheme = 0;
         change.OnClick.AddListener(() => level.UiControllerSelector(scheme = (scheme + 1) % 4));

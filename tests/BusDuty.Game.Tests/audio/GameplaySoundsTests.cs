@@ -32,7 +32,9 @@ public class GameplaySoundsTests
         foreach (var bus in level.busModels)
         {
             var sounds = bus.Root.GetComponent<PlayerSounds>()!;
-            Assert.Same(bus.MirrorL.gameObject, sounds.leftMirror);
+            // The cabin hands the mirror's rear view to the mirror buttons; the mirror itself stays on the bus.
+            Assert.Same(bus.MirrorL.Find("MirrorView")!.gameObject, sounds.leftMirror);
+            Assert.Same(bus.MirrorR.Find("MirrorView")!.gameObject, sounds.rightMirror);
             Assert.NotNull(sounds.reverseSoundSource!.Clip);
             Assert.NotNull(bus.Root.GetComponent<BusEngineSound>());
         }

@@ -10,8 +10,14 @@ namespace BusDuty.Game;
 /// </summary>
 public sealed class BusStopBuilder
 {
-    /// <summary>Size of the trigger volume: across the bay and part of the lane, most of the bay's length.</summary>
-    public static readonly Vector3 TriggerSize = new(6.5f, 3f, 22f);
+    /// <summary>
+    /// Size of the trigger volume: across the bay and the whole of the lane beside it (a bus that keeps to its lane
+    /// still reaches the stop), most of the bay's length.
+    /// </summary>
+    public static readonly Vector3 TriggerSize = new(8.5f, 3f, 22f);
+
+    /// <summary>Centre of the trigger volume across the road: from just behind the kerb to the far side of the lane.</summary>
+    private const float TriggerCentreX = -2.2f;
 
     private readonly CityMaterials m;
     private readonly Action<GameObject, SolidFootprint> addSolid;
@@ -74,7 +80,7 @@ public sealed class BusStopBuilder
         var root = Primitives.Group(parent, name, stop.BayCentre, stop.Heading);
         root.transform.Position = stop.BayCentre;
         root.transform.Rotation = stop.Rotation;
-        StopTriggers.AddVolume(root, new Vector3(-1.2f, TriggerSize.Y / 2f, 0f), TriggerSize);
+        StopTriggers.AddVolume(root, new Vector3(TriggerCentreX, TriggerSize.Y / 2f, 0f), TriggerSize);
         var inBay = new GameObject("BusPosition", root.transform);
         inBay.transform.LocalPosition = Vector3.Zero;
         var after = new GameObject("AfterPickup", root.transform);

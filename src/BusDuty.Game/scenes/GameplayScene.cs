@@ -32,6 +32,7 @@ public static class GameplayScene
         GameplayLevels.Build(level, city);
         GameplayUi.Build(level);
         GameplaySounds.Build(level);
+        StopsBuilder.Build(level);
         DriveControlsUi.Build(level);
         DamageUi.Build(level);
         CabinUi.Build(level);

@@ -51,6 +51,21 @@ public class DamageTests
         Assert.True(level.Game_Elements.LevelFailed.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_burning_bus_hit_again_loses_the_level_only_once()
+    {
+        using var game = Running(mode: 2);
+        var crashes = new Crashes(game);
+        crashes.Crash(10);
+        game.Run(5f);
+        crashes.Crash();
+
+        game.Run(14f);
+
+        Assert.True(game.Level.Game_Elements.LevelFailed.ActiveInHierarchy);
+        Assert.Single(game.Log, l => l.Contains("InterStaial Ad call", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1, 6, false)]
     [InlineData(1, 7, true)]

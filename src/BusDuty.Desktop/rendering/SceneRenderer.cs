@@ -396,11 +396,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             var tint = ps.Material.Color;
             Rlgl.SetTexture(particleTexture.Id);
             Rlgl.Begin(DrawMode.Quads);
+            var stretch = ps.LengthScale;
             foreach (ref readonly var p in ps.Particles)
             {
                 var c = ToRl(p.Color * tint);
                 var r = right * (p.Size / 2f);
                 var u = up * (p.Size / 2f);
+                if (stretch > 0f)
+                {
+                    // Along the flight as seen on screen, as long as the distance flown in the stretch time.
+                    var vr = Vector3.Dot(p.Velocity, right);
+                    var vu = Vector3.Dot(p.Velocity, up);
+                    var seen = MathF.Sqrt(vr * vr + vu * vu);
+                    if (seen > 1e-3f)
+                    {
+                        var along = (right * vr + up * vu) / seen;
+                        var across = (up * vr - right * vu) / seen;
+                        u = along * ((p.Size + seen * stretch) / 2f);
+                        r = across * (p.Size / 2f);
+                    }
+                }
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(0, 0);
                 Vertex(p.Position - r + u);

@@ -62,6 +62,12 @@ public sealed class ParticleSystem : Renderer
 
     public float StartSize { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Draws each particle stretched along its flight, this many seconds of travel long on top of its size
+    /// (rain streaks, sparks); 0 draws round particles.
+    /// </summary>
+    public float LengthScale { get; set; }
+
     /// <summary>Size at the end of a particle's life, as a multiple of its start size.</summary>
     public float EndSizeMultiplier { get; set; } = 1f;
 

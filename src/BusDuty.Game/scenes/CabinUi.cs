@@ -431,7 +431,7 @@ public static class CabinUi
     private static void BuildPenaltyPanel(LevelManager level, CabinKeys keys)
     {
         var canvas = Canvas("PenaltyCanvas", 6);
-        var card = Panel(canvas.transform, "policePenaltyPanel", Center, new Vector2(0, 40), new Vector2(640, 340), UiKit.Palette.Panel, 0.08f);
+        var card = Panel(canvas.transform, "policePenaltyPanel", Center, new Vector2(0, -16), new Vector2(640, 340), UiKit.Palette.Panel, 0.08f);
         var panel = card.gameObject;
         var strip = Panel(card.transform, "Header", Top, new Vector2(0, 34), new Vector2(460, 78), UiKit.Palette.Police, 0.4f);
         Icon(strip.transform, "Badge", SpriteShape.Star, Left, new Vector2(20, 0), new Vector2(48, 48), UiKit.Palette.Gold);

@@ -71,21 +71,22 @@ public static class CabinWorld
             return;
         var camera = RigCamera(rig);
         var rain = new GameObject("Rain", camera);
-        rain.transform.LocalPosition = new Vector3(0f, 7f, 9f);
+        rain.transform.LocalPosition = new Vector3(0f, 8f, 12f);
         rain.transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
         rain.AddComponent<ParticleSystem>(p =>
         {
-            p.MaxParticles = 900;
-            p.EmissionRate = 700f;
-            p.StartLifetime = 0.9f;
+            p.MaxParticles = 1600;
+            p.EmissionRate = 1500f;
+            p.StartLifetime = 1.1f;
             p.StartSpeed = 16f;
             p.SpeedVariation = 0.15f;
-            p.StartSize = 0.07f;
-            p.StartColor = new Color(0.75f, 0.82f, 0.95f, 0.7f);
-            p.EndColor = new Color(0.75f, 0.82f, 0.95f, 0.35f);
+            p.StartSize = 0.035f;
+            p.LengthScale = 0.04f;
+            p.StartColor = new Color(0.72f, 0.78f, 0.9f, 0.75f);
+            p.EndColor = new Color(0.72f, 0.78f, 0.9f, 0.55f);
             p.GravityModifier = 1f;
             p.ConeAngle = 6f;
-            p.ShapeRadius = 14f;
+            p.ShapeRadius = 12f;
         });
         rain.AddComponent<AudioSource>(s =>
         {

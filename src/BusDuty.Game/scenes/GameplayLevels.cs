@@ -52,7 +52,7 @@ public static class GameplayLevels
         {
             var plan = content.Levels[i];
             var root = new GameObject($"Level {plan.Level}", env);
-            root.AddComponent<LevelHandler>(h => h.IsNightMode = plan.Night);
+            root.AddComponent<LevelHandler>(h => (h.IsNightMode, h.atmosphere) = (plan.Night, (Atmosphere)plan.AtmosphereIndex));
 
             var spawn = new GameObject("SpawnPoint", root.transform).transform;
             spawn.Position = plan.Spawn.Position;

@@ -145,12 +145,16 @@ public partial class LevelManager
         {
             doors?.SetActive(false);
             FrontDoor();
+            ParkingPoint.Instance?.DoorCloseStartPoint();
             doorBool = false;
         }
         else
         {
             FrontDoor();
             doors?.SetActive(true);
+            // Each acts only at its own kind of stop.
+            ParkingPoint.Instance?.PassGoIn();
+            ParkingPoint.Instance?.AfterDoorOpenAtEndPoint();
             doorBool = true;
         }
         if (BusDoorSound?.GetComponent<AudioSource>() is { } source)

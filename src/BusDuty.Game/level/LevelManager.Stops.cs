@@ -28,57 +28,21 @@ public partial class LevelManager
     /// <summary>Walk-out targets of the double-decker.</summary>
     public GameObject[] dDPointToMoveAtEndPoint = [];
 
-    private bool stopDoorsOpen;
-
-    /// <summary>
-    /// The door button as the stops press it. The cabin's own button is not part of this scene yet, so this
-    /// plays its part for the stops: the driven bus's front door swings and the current stop hears of it.
-    /// </summary>
-    internal void PressStopDoor()
-    {
-        doorButtonPressed = true;
-        var stop = ParkingPoint.Instance;
-        if (stopDoorsOpen)
-        {
-            stopDoorsOpen = false;
-            SwingFrontDoor(open: false);
-            stop?.DoorCloseStartPoint();
-        }
-        else
-        {
-            stopDoorsOpen = true;
-            SwingFrontDoor(open: true);
-            stop?.PassGoIn();
-            stop?.AfterDoorOpenAtEndPoint();
-        }
-    }
+    /// <summary>The door button as the stops press it: the cabin's own door button.</summary>
+    internal void PressStopDoor() => DoorButton();
 
     /// <summary>Whether the stops found the doors open the last time they pressed the door button.</summary>
-    internal bool StopDoorsOpen => stopDoorsOpen;
-
-    private void SwingFrontDoor(bool open)
-    {
-        foreach (var model in busModels)
-        {
-            if (model.Root != PlayerMain)
-                continue;
-            Tween.RotateLocal(model.FrontDoor, new System.Numerics.Vector3(0f, open ? BusFactory.DoorOpenYaw : 0f, 0f), 0.6f);
-        }
-    }
+    internal bool StopDoorsOpen => doorBool;
 
     /// <summary>
     /// The driver chose the cockpit view, so a stop switches to the outside view when it takes the bus and back
-    /// when it hands it over. The cabin's view buttons are not part of this scene yet; until they are, nothing sets it.
+    /// when it hands it over.
     /// </summary>
-    internal bool CockpitViewChosen;
+    internal bool CockpitViewChosen => notHoodCamera;
 
-    /// <summary>Hides the cabin's door button while a stop works the doors; the scene has no such button yet.</summary>
-    internal void HideStopDoorButton()
-    {
-    }
+    /// <summary>Hides the cabin's door button while a stop works the doors.</summary>
+    internal void HideStopDoorButton() => DoorBtn?.SetActive(false);
 
-    /// <summary>The level's weather once the bus is back on the road; the scene has no weather effects yet.</summary>
-    internal void ApplyStopWeather()
-    {
-    }
+    /// <summary>The level's weather once the bus is back on the road.</summary>
+    internal void ApplyStopWeather() => weather();
 }

@@ -37,6 +37,12 @@ public sealed class ParkingPoint : MonoBehaviour
 
     private Collider? volume;
 
+    /// <summary>
+    /// The stop holds the bus, from its arrival until it hands the bus back; only then do the doors opening or
+    /// closing mean boarding or leaving. A driver working the doors anywhere else just works the doors.
+    /// </summary>
+    public bool HasBus { get; private set; }
+
     protected override void Awake()
     {
         Instance = this;
@@ -183,6 +189,7 @@ public sealed class ParkingPoint : MonoBehaviour
         if (level.CockpitViewChosen)
             level.DriveCamera.ChangeCamera();
 
+        HasBus = false;
         EndPointParking?.SetActive(true);
         GetComponentInChildren<IgnoreCollision>()?.gameObject.SetActive(false);
     }
@@ -254,6 +261,7 @@ public sealed class ParkingPoint : MonoBehaviour
     /// <summary>The stop has the bus now: its volume and marker go, and the driver's inputs wait.</summary>
     private void TakeBus(LevelManager level)
     {
+        HasBus = true;
         if (volume is not null)
             volume.Enabled = false;
         marker?.SetActive(false);

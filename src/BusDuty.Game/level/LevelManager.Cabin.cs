@@ -141,22 +141,20 @@ public partial class LevelManager
         doorButtonPressed = true;
         StopDoorButtonPulse();
         SoundManager_Script.instance?.ButtonClickSound(1);
-        // Only a stop that holds the bus hears the doors, or the prisoners would board a bus across town.
-        var stop = ParkingPoint.Instance is { HasBus: true } parking ? parking : null;
         if (doorBool)
         {
             doors?.SetActive(false);
             FrontDoor();
-            stop?.DoorCloseStartPoint();
+            ParkingPoint.Instance?.DoorCloseStartPoint();
             doorBool = false;
         }
         else
         {
             FrontDoor();
             doors?.SetActive(true);
-            // Each acts only at its own kind of stop: boarding at a pick-up, leaving at a drop-off.
-            stop?.PassGoIn();
-            stop?.AfterDoorOpenAtEndPoint();
+            // Each acts only at its own kind of stop.
+            ParkingPoint.Instance?.PassGoIn();
+            ParkingPoint.Instance?.AfterDoorOpenAtEndPoint();
             doorBool = true;
         }
         if (BusDoorSound?.GetComponent<AudioSource>() is { } source)

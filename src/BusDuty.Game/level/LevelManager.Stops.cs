@@ -27,22 +27,4 @@ public partial class LevelManager
 
     /// <summary>Walk-out targets of the double-decker.</summary>
     public GameObject[] dDPointToMoveAtEndPoint = [];
-
-    /// <summary>The door button as the stops press it: the cabin's own door button.</summary>
-    internal void PressStopDoor() => DoorButton();
-
-    /// <summary>Whether the stops found the doors open the last time they pressed the door button.</summary>
-    internal bool StopDoorsOpen => doorBool;
-
-    /// <summary>
-    /// The driver chose the cockpit view, so a stop switches to the outside view when it takes the bus and back
-    /// when it hands it over.
-    /// </summary>
-    internal bool CockpitViewChosen => notHoodCamera;
-
-    /// <summary>Hides the cabin's door button while a stop works the doors.</summary>
-    internal void HideStopDoorButton() => DoorBtn?.SetActive(false);
-
-    /// <summary>The level's weather once the bus is back on the road.</summary>
-    internal void ApplyStopWeather() => weather();
 }

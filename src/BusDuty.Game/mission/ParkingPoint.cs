@@ -36,12 +36,10 @@ public sealed class ParkingPoint : MonoBehaviour
     public GameObject? marker;
 
     private Collider? volume;
-
-    /// <summary>
-    /// The stop holds the bus, from its arrival until it hands the bus back; only then do the doors opening or
-    /// closing mean boarding or leaving. A driver working the doors anywhere else just works the doors.
-    /// </summary>
-    public bool HasBus { get; private set; }
+    private bool holdsBus;
+    private bool boarding;
+    private bool boarded;
+    private bool leaving;
 
     protected override void Awake()
     {
@@ -73,7 +71,7 @@ public sealed class ParkingPoint : MonoBehaviour
             TakeBus(level);
             if (level.confetiBlast is not null)
             {
-                if (level.CockpitViewChosen)
+                if (level.notHoodCamera)
                     level.DriveCamera.ChangeCamera();
                 ShowCelebration(level, true);
             }
@@ -81,25 +79,34 @@ public sealed class ParkingPoint : MonoBehaviour
         }
     }
 
-    /// <summary>The doors opened at a pick-up stop: the prisoners board.</summary>
+    // The door button may be pressed anywhere; a stop answers only while it holds the bus, and each step once,
+    // so doors opened on the road neither call the prisoners across town nor end the level.
+
+    /// <summary>The doors opened at a pick-up stop that holds the bus: the prisoners board.</summary>
     public void PassGoIn()
     {
-        if (isStartPoint)
-            StartCoroutine(passengersGoIn());
+        if (!isStartPoint || !holdsBus || boarding)
+            return;
+        boarding = true;
+        StartCoroutine(passengersGoIn());
     }
 
-    /// <summary>The doors opened at a drop-off stop: the prisoners leave.</summary>
+    /// <summary>The doors opened at a drop-off stop that holds the bus: the prisoners leave.</summary>
     public void AfterDoorOpenAtEndPoint()
     {
-        if (isEndPoint)
-            StartCoroutine(AfterDoorBtnPressAtEndPoint());
+        if (!isEndPoint || !holdsBus || leaving)
+            return;
+        leaving = true;
+        StartCoroutine(AfterDoorBtnPressAtEndPoint());
     }
 
-    /// <summary>The doors closed at a pick-up stop: the bus goes on to the drop-off.</summary>
+    /// <summary>The doors closed at a pick-up stop after boarding: the bus goes on to the drop-off.</summary>
     public void DoorCloseStartPoint()
     {
-        if (isStartPoint)
-            StartCoroutine(DoorCloseAtStartPoint());
+        if (!isStartPoint || !boarding || boarded)
+            return;
+        boarded = true;
+        StartCoroutine(DoorCloseAtStartPoint());
     }
 
     public IEnumerator TriggerWithStartPoint()
@@ -120,7 +127,7 @@ public sealed class ParkingPoint : MonoBehaviour
         yield return new WaitForSecondsRealtime(1f);
 
         ShowCelebration(level, false);
-        if (level.CockpitViewChosen)
+        if (level.notHoodCamera)
             level.DriveCamera.ChangeCamera();
         SetDriveControlsAlpha(level, 0f);
         PlaceBus(level, busposition);
@@ -130,7 +137,7 @@ public sealed class ParkingPoint : MonoBehaviour
         PlayOnce(level.mainAudioSource, level.policeRadio);
         yield return new WaitForSecondsRealtime(1f);
 
-        level.PressStopDoor();
+        level.DoorButton();
         PrisonerDialogueSelector();
         yield return new WaitForSecondsRealtime(4f);
 
@@ -149,7 +156,7 @@ public sealed class ParkingPoint : MonoBehaviour
     {
         yield return new WaitForSecondsRealtime(0.1f);
         var level = LevelManager.Instance;
-        level.HideStopDoorButton();
+        level.DoorBtn?.SetActive(false);
 
         var index = GameManager.Instance.currentMode == 2 ? level.currentBus - 1 : 6;
         var inside = index >= 0 && index < level.BusInsidePos.Length ? level.BusInsidePos[index] : null;
@@ -164,7 +171,7 @@ public sealed class ParkingPoint : MonoBehaviour
         if (level.Current == 1)
             level.LevelCompelete();
         else
-            level.PressStopDoor();
+            level.DoorButton();
     }
 
     public IEnumerator DoorCloseAtStartPoint()
@@ -180,16 +187,15 @@ public sealed class ParkingPoint : MonoBehaviour
         if (level.PlayerMain.GetComponent<BusController>() is { } bus)
             bus.canControl = true;
         level.DriveCamera.gameObject.SetActive(true);
-        level.ApplyStopWeather();
-        level.HideStopDoorButton();
+        level.weather();
+        level.DoorBtn?.SetActive(false);
         yield return new WaitForSecondsRealtime(1f);
 
         if (doorView is not null)
             doorView.Enabled = false;
-        if (level.CockpitViewChosen)
+        if (level.notHoodCamera)
             level.DriveCamera.ChangeCamera();
 
-        HasBus = false;
         EndPointParking?.SetActive(true);
         GetComponentInChildren<IgnoreCollision>()?.gameObject.SetActive(false);
     }
@@ -214,14 +220,14 @@ public sealed class ParkingPoint : MonoBehaviour
             foreach (var figure in sounds.PassengerToOut)
                 figure?.SetActive(true);
         }
-        level.PressStopDoor();
+        level.DoorButton();
     }
 
     public IEnumerator AfterDoorBtnPressAtEndPoint()
     {
         yield return new WaitForSecondsRealtime(1f);
         var level = LevelManager.Instance;
-        level.HideStopDoorButton();
+        level.DoorBtn?.SetActive(false);
 
         runTimeArray = WalkOutTargets(level);
         var figures = PlayerSounds.instance?.PassengerToOut ?? [];
@@ -258,15 +264,20 @@ public sealed class ParkingPoint : MonoBehaviour
     private static bool IsBus(Collider other)
         => other.CompareTag("Player") || (other.AttachedRigidbody is { } body && body.CompareTag("Player"));
 
-    /// <summary>The stop has the bus now: its volume and marker go, and the driver's inputs wait.</summary>
+    /// <summary>
+    /// The stop has the bus now: its volume and marker go and the driver's inputs wait. Doors the driver opened on
+    /// the way shut, so that the stop's own press of the door button opens them.
+    /// </summary>
     private void TakeBus(LevelManager level)
     {
-        HasBus = true;
+        holdsBus = true;
         if (volume is not null)
             volume.Enabled = false;
         marker?.SetActive(false);
         if (level.PlayerMain.GetComponent<BusController>() is { } bus)
             bus.canControl = false;
+        if (level.doorBool)
+            level.DoorButton();
     }
 
     private void DriveIntoBay(LevelManager level)

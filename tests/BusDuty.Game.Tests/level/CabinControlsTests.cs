@@ -204,7 +204,6 @@ public class CabinControlsTests
     {
         using var game = Driving();
         var level = game.Level;
-        Assert.False(ParkingPoint.Instance!.HasBus);
 
         game.Press("DoorBtn");
         game.Run(9f);

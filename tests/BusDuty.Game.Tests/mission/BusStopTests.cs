@@ -74,6 +74,9 @@ public class BusStopTests
         Assert.Same(pickUp, ParkingPoint.Instance);
         Assert.Equal(count, prisoners.Length);
         Assert.False(dropOffPoint.gameObject.ActiveSelf);
+        // Driving in the cabin view: the stops show their work from outside and hand the bus back in the cabin view.
+        game.Press("CockpitViewBtn");
+        Assert.Equal(CameraMode.Cockpit, level.DriveCamera.Mode);
 
         ArriveAt(game, pickUpPoint);
         var arrived = Time.UnscaledTime;
@@ -88,6 +91,7 @@ public class BusStopTests
         Assert.True(Near(bay.Position, bus.transform.Position), $"bus at {bus.transform.Position}, bay at {bay.Position}");
         Assert.True(body.IsKinematic);
         Assert.Equal(0f, level.DriveCanvas!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(CameraMode.Outside, level.DriveCamera.Mode);
 
         // They board one by one, 0.6 s apart, from 2.6 s, walking to the spot inside this bus's door first.
         var inside = level.BusInsidePos[spotIndex].transform;
@@ -121,6 +125,7 @@ public class BusStopTests
         AssertAt(closed + 1f, 7 + count, arrived);
         var dropOff = dropOffPoint.GetComponent<ParkingPoint>()!;
         Assert.Same(dropOff, ParkingPoint.Instance);
+        Assert.Equal(CameraMode.Cockpit, level.DriveCamera.Mode);
         Assert.Same(dropOffPoint, level.miniMapRoutes.Destination);
         Assert.False(pickUpPoint.GetComponentInChildren<IgnoreCollision>(includeInactive: true)!.gameObject.ActiveSelf);
 
@@ -133,6 +138,7 @@ public class BusStopTests
         ArriveAt(game, dropOffPoint);
         arrived = Time.UnscaledTime;
         Assert.False(driving.canControl);
+        Assert.Equal(CameraMode.Outside, level.DriveCamera.Mode);
 
         // Parked at 1.5 s: the seated figures give way to the ones who walk out.
         Until(game, () => Shown(sounds.PassengerToOut) > 0);
@@ -188,7 +194,7 @@ public class BusStopTests
         // Bus 2 drives the second body: its door spot and aisle spot are the ones at index 1.
         var aisle = level.busSecondPosition[1];
         Assert.All(prisoners, p => Assert.True(Near(aisle.Position, p.transform.Position) && Aboard(p.transform, level.Buses[1])));
-        Assert.True(level.StopDoorsOpen);
+        Assert.True(level.doorBool);
         Assert.True(pickUpPoint.GetComponentInChildren<IgnoreCollision>()!.gameObject.ActiveSelf);
         game.Run(4f);
         Assert.False(level.dropOffDestinations[0].gameObject.ActiveSelf);
@@ -227,5 +233,30 @@ public class BusStopTests
         Assert.Equal(0, Shown(PlayerSounds.instance!.PassengerToOut));
         Assert.Equal(busAt, level.PlayerMain.transform.Position);
         Assert.False(level.doubleRewardPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Doors_opened_on_the_way_neither_start_the_boarding_nor_spoil_it()
+    {
+        using var game = new GameplayFixture(mode: 1, level: 1);
+        game.Step();
+        game.Press("CloseBtn");
+        game.Run(1f);
+        var level = game.Level;
+        var pickUpPoint = level.pickUpDestinations[0];
+        var prisoners = pickUpPoint.GetComponent<ParkingPoint>()!.passenger;
+
+        game.Press("DoorBtn");
+        game.Run(8f);
+        Assert.True(level.doorBool);
+        Assert.All(prisoners, p => Assert.True(p.GetComponent<Animator>()!.IsInState("Idle")));
+        Assert.True(level.DoorBtn!.ActiveSelf);
+        Assert.False(level.doubleRewardPanel!.ActiveSelf);
+
+        ArriveAt(game, pickUpPoint);
+        Until(game, () => level.Mode1WinSytem!.ActiveSelf);
+        Until(game, () => prisoners.All(p => !p.gameObject.ActiveSelf), 3f);
+        Assert.True(level.doorBool);
+        Assert.Equal(prisoners.Length, Shown(PlayerSounds.instance!.PassengerSit));
     }
 }

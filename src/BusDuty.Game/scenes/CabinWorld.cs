@@ -161,6 +161,8 @@ public static class CabinWorld
         var look = controller.AddState("LookAtDoor", clip);
         idle.AddTransition(look).When("yes");
         look.AddTransition(idle).AfterExitTime();
+        // A stop that is done with the doors sends the view back at once ("no"); the rig then swings behind the bus.
+        look.AddTransition(idle).When("no");
         holder.AddComponent<Animator>(a =>
         {
             a.Controller = controller;

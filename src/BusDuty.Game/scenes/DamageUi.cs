@@ -32,9 +32,10 @@ public static class DamageUi
     {
         var faces = (Angry: Sprite.Create(EmojiFaces.Angry()), Crying: Sprite.Create(EmojiFaces.Crying()),
             Cool: Sprite.Create(EmojiFaces.Cool()), Happy: Sprite.Create(EmojiFaces.Happy()));
-        // Outside the bus the face pops up over its roof; from the cab it shows beside the health bar.
-        GameObject Outside(string name, Sprite face) => Emoji(hud, name, face, Center, new Vector2(0, 92), 110);
-        GameObject Inside(string name, Sprite face) => Emoji(hud, name, face, TopLeft, new Vector2(420, -18), 78);
+        // Beside the message strip, clear of the cabin bar above it, the driver's column on the left and the bus below;
+        // from the cab the face is a little smaller, as the dashboard fills more of the screen.
+        GameObject Outside(string name, Sprite face) => Emoji(hud, name, face, Top, new Vector2(300, -248), 110);
+        GameObject Inside(string name, Sprite face) => Emoji(hud, name, face, Top, new Vector2(300, -252), 96);
         level.angryEmoji = Outside("angryEmoji", faces.Angry);
         level.cryingEmoji = Outside("cryingEmoji", faces.Crying);
         level.coolEmoji = Outside("coolEmoji", faces.Cool);
@@ -78,7 +79,7 @@ public static class DamageUi
 
     private static void BuildReviveButton(LevelManager level, Transform hud)
     {
-        var revive = Button(hud, "reviveBus_Btn", "Revive bus", TopLeft, new Vector2(108, -104), new Vector2(260, 76), Palette.Danger,
+        var revive = Button(hud, "reviveBus_Btn", "Revive bus", TopLeft, new Vector2(108, -104 - GameplayUi.BannerSpace), new Vector2(260, 76), Palette.Danger,
             level.WatchVideoToRevive, SpriteShape.Heart, 24);
         Icon(revive.transform, "Video", SpriteShape.Video, TopRight, new Vector2(-8, -8), new Vector2(28, 28), Palette.Gold);
         revive.gameObject.SetActive(false);

@@ -200,6 +200,21 @@ public class CabinControlsTests
     }
 
     [Fact]
+    public void Doors_opened_away_from_the_stop_board_no_one()
+    {
+        using var game = Driving();
+        var level = game.Level;
+
+        game.Press("DoorBtn");
+        game.Run(9f);
+
+        Assert.True(level.doorBool);
+        Assert.True(level.DoorBtn!.ActiveSelf);
+        Assert.Equal(1, level.Objectives);
+        Assert.False(level.PlayerMain.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
     public void The_cabin_view_shows_its_re_centre_button_and_clear_glass_and_hides_the_driver()
     {
         using var game = Driving();

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace BusDuty.Game.Tests;
+
+/// <summary>
+/// The driving bot plays every level of both modes, each with every bus of its mode, through the real
+/// command line. The runs are separate headless processes, so they go side by side on all cores.
+/// </summary>
+public class AutoplayTests
+{
+    public static IEnumerable<(int Mode, int Level, int Bus)> AllRuns()
+    {
+        foreach (var mode in new[] { 1, 2 })
+        {
+            var levels = LevelContent.Load(mode).Levels.Count;
+            for (var level = 1; level <= levels; level++)
+            {
+                if (mode == 1)
+                    yield return (mode, level, 1);
+                else
+                    for (var bus = 1; bus <= 6; bus++)
+                        yield return (mode, level, bus);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task The_bot_wins_every_level_with_every_bus()
+    {
+        var failures = new ConcurrentBag<string>();
+        var runs = AllRuns().ToList();
+        await Parallel.ForEachAsync(runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, async (run, token) =>
+        {
+            var (code, last) = await Play(run.Mode, run.Level, run.Bus, token);
+            if (code != 0 || !last.StartsWith("autoplay: LevelComplete after ", StringComparison.Ordinal))
+                failures.Add($"mode {run.Mode} level {run.Level} bus {run.Bus}: exit {code}, '{last}'");
+        });
+
+        Assert.True(failures.IsEmpty, $"{failures.Count} of {runs.Count} runs lost:\n" + string.Join("\n", failures.Order()));
+    }
+
+    /// <summary>One headless autoplay run of the game; its exit code and last line.</summary>
+    private static async Task<(int Code, string Last)> Play(int mode, int level, int bus, CancellationToken token)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "busduty-autoplay", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[]
+                 {
+                     Path.Combine(AppContext.BaseDirectory, "BusDuty.dll"), "--headless", "--autoplay", "--scene", "2",
+                     "--mode", $"{mode}", "--level", $"{level}", "--bus", $"{bus}", "--data-dir", data,
+                 })
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync(token);
+        _ = process.StandardError.ReadToEndAsync(token);
+        await process.WaitForExitAsync(token);
+        var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return (process.ExitCode, lines.Length > 0 ? lines[^1] : string.Empty);
+    }
+}

@@ -11,10 +11,16 @@ namespace BusDuty.Game;
 /// </summary>
 public static class StopsBuilder
 {
-    /// <summary>Where prisoners wait, in a stop's space: rows along the pavement just ahead of the shelter, nearest the door first.</summary>
-    private static readonly float[] QueueColumns = [2.45f, 3.25f, 4.05f];
-    private const float QueueFirstRow = 6.1f;
-    private const float QueueRowSpacing = 0.85f;
+    /// <summary>
+    /// Where prisoners wait, in a stop's space: in single file along the kerb, between it and the shelter, the head
+    /// of the line just behind where any bus's front door stops.
+    /// </summary>
+    private const float QueueX = 2.35f;
+    private const float QueueHead = 3.4f;
+    private const float QueueSpacing = 0.7f;
+
+    /// <summary>The escorting officer stands here along the kerb, ahead of the front door of the longest bus.</summary>
+    private const float OfficerZ = 7.2f;
 
     private static readonly Color[] ConfettiColours =
     [
@@ -77,38 +83,35 @@ public static class StopsBuilder
         var waiting = new PassengertoBus[prisoners];
         for (var k = 0; k < prisoners; k++)
         {
-            var column = k % QueueColumns.Length;
-            var row = k / QueueColumns.Length;
-            // A little disorder, the same every time: people do not stand on a grid.
-            var jitter = new Vector3(Wobble(k, 1) * 0.12f, 0f, Wobble(k, 2) * 0.12f);
+            // A little disorder, the same every time: people do not stand in a perfect line.
+            var jitter = new Vector3(Wobble(k, 1) * 0.1f, 0f, Wobble(k, 2) * 0.08f);
             var figure = FigureBuilder.Prisoner(pickUp, $"Prisoner{k + 1}", k);
-            figure.transform.LocalPosition = new Vector3(QueueColumns[column], Kerb, QueueFirstRow + row * QueueRowSpacing) + jitter;
-            figure.transform.LocalRotation = Headings.Rotation(270f + Wobble(k, 3) * 20f);
+            figure.transform.LocalPosition = new Vector3(QueueX, Kerb, QueueHead - k * QueueSpacing) + jitter;
+            figure.transform.LocalRotation = Headings.Rotation(Wobble(k, 3) * 25f);
             waiting[k] = figure.AddComponent<PassengertoBus>();
         }
         start.passenger = waiting;
 
-        // The escort stands by the line, watching the prisoners and the bus's door. The group is solid, so a bus
-        // that strays onto the pavement stops short of the people instead of driving through them, and harmless.
+        // An officer stands just ahead of the door, watching the line and the bus. The group is solid, so a bus that
+        // strays onto the pavement stops short of the people instead of driving through them, and harmless.
         var escort = Primitives.Group(pickUp, "Escort");
         escort.AddComponent<IgnoreCollision>();
-        var lastRow = (prisoners - 1) / QueueColumns.Length;
-        var groupEnd = QueueFirstRow + (lastRow + 1) * QueueRowSpacing + 0.9f;
+        var tail = QueueHead - (prisoners - 1) * QueueSpacing;
+        var officer = FigureBuilder.Officer(escort.transform, "PoliceOfficer", 1);
+        officer.transform.LocalPosition = new Vector3(QueueX + 0.5f, Kerb, OfficerZ);
+        officer.transform.LocalRotation = Headings.Rotation(205f);
         escort.AddComponent<BoxCollider>(b =>
         {
-            b.Center = new Vector3(3.6f, 1f, (QueueFirstRow - 0.5f + groupEnd) / 2f);
-            b.Size = new Vector3(3.2f, 2f, groupEnd - QueueFirstRow + 0.5f);
+            var from = tail - 0.6f;
+            var to = OfficerZ + 0.6f;
+            b.Center = new Vector3(QueueX + 0.4f, 1f, (from + to) / 2f);
+            b.Size = new Vector3(1.2f, 2f, to - from);
         });
-        var officer = FigureBuilder.Officer(escort.transform, "PoliceOfficer", 1);
-        officer.transform.LocalPosition = new Vector3(4.9f, Kerb, QueueFirstRow + lastRow * QueueRowSpacing * 0.5f);
-        officer.transform.LocalRotation = Headings.Rotation(240f);
-        var second = FigureBuilder.Officer(escort.transform, "PoliceOfficer2", 2);
-        second.transform.LocalPosition = new Vector3(2.3f, Kerb, QueueFirstRow + (lastRow + 1) * QueueRowSpacing + 0.4f);
-        second.transform.LocalRotation = Headings.Rotation(190f);
 
+        // At the drop-off a guard waits beyond the spots the prisoners walk out to.
         var guard = FigureBuilder.Officer(dropOff, "PrisonGuard", 3);
-        guard.transform.LocalPosition = new Vector3(3.2f, Kerb, 7.5f);
-        guard.transform.LocalRotation = Headings.Rotation(225f);
+        guard.transform.LocalPosition = new Vector3(3.3f, Kerb, 12f);
+        guard.transform.LocalRotation = Headings.Rotation(200f);
     }
 
     /// <summary>Height of the pavement the figures stand on.</summary>

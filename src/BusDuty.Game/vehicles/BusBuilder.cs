@@ -394,8 +394,9 @@ internal sealed class BusBuilder
         }
         model.Seats = seats.ToArray();
         var exits = new List<Transform>();
+        // Two abreast on the pavement ahead of the door, clear of a stop's shelter behind it; at kerb height.
         for (var k = 0; k < 8; k++)
-            exits.Add(Spot(spots, "Exit_" + k, new Vector3(HalfW + 2.2f + (k % 2) * 1.1f, 0f, doorZ - 1f - (k / 2) * 1.4f), 90f));
+            exits.Add(Spot(spots, "Exit_" + k, new Vector3(HalfW + 1.3f + (k % 2) * 0.9f, 0.16f, doorZ + 1.4f + (k / 2) * 0.9f), 270f));
         model.ExitPoints = exits.ToArray();
     }
 

@@ -84,6 +84,6 @@ public sealed class BusModel
     /// <summary>Seats, front to back.</summary>
     public Transform[] Seats { get; internal set; } = [];
 
-    /// <summary>Spots on the pavement beside the front door where leaving passengers walk to.</summary>
+    /// <summary>Spots on the pavement just ahead of the front door where leaving passengers walk to.</summary>
     public Transform[] ExitPoints { get; internal set; } = [];
 }

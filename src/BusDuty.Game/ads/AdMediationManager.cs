@@ -72,29 +72,12 @@ public sealed class AdMediationManager : MonoBehaviour
 
     public static AdMediationManager? Instance
     {
-        get
-        {
-            if (!_instance.Exists())
-            {
-                _instance = FindObjectOfType<AdMediationManager>();
-                if (_instance is not null)
-                    DontDestroyOnLoad(_instance.gameObject);
-            }
-            return _instance;
-        }
+        get => SurvivingInstance.Lookup(ref _instance);
     }
 
     protected override void Awake()
     {
-        if (!_instance.Exists())
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        SurvivingInstance.Claim(ref _instance, this);
     }
 
     public void InitilaizeAds(bool consent)

@@ -31,32 +31,15 @@ public sealed class SoundManager : MonoBehaviour
     /// <summary>The surviving manager, looked up in the scene when none is known; null when there is none.</summary>
     public static SoundManager? Instance
     {
-        get
-        {
-            if (!_instance.Exists())
-            {
-                _instance = FindObjectOfType<SoundManager>();
-                if (_instance is not null)
-                    DontDestroyOnLoad(_instance.gameObject);
-            }
-            return _instance;
-        }
+        get => SurvivingInstance.Lookup(ref _instance);
     }
 
     protected override void Awake()
     {
         Debug.Log("Awake called !" + gameObject.Name);
-        if (!_instance.Exists())
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            // Going away at the end of the frame: starting its music would only blip over the survivor's.
-            Destroy(gameObject);
+        // A duplicate goes away at the end of the frame and does nothing more.
+        if (!SurvivingInstance.Claim(ref _instance, this))
             return;
-        }
         MMBgSound();
     }
 

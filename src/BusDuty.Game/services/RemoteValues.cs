@@ -31,16 +31,7 @@ public sealed class RemoteValues : MonoBehaviour
 
     public static RemoteValues? Instance
     {
-        get
-        {
-            if (!_instance.Exists())
-            {
-                _instance = FindObjectOfType<RemoteValues>();
-                if (_instance is not null)
-                    DontDestroyOnLoad(_instance.gameObject);
-            }
-            return _instance;
-        }
+        get => SurvivingInstance.Lookup(ref _instance);
     }
 
     /// <summary>Reads a switch through the live instance; with none, the switch reads true like before initialisation.</summary>
@@ -48,15 +39,7 @@ public sealed class RemoteValues : MonoBehaviour
 
     protected override void Awake()
     {
-        if (!_instance.Exists())
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        SurvivingInstance.Claim(ref _instance, this);
     }
 
     protected override void OnDestroy()

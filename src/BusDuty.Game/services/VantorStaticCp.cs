@@ -33,29 +33,12 @@ public sealed class VantorStaticCp : MonoBehaviour
 
     public static VantorStaticCp? Instance
     {
-        get
-        {
-            if (!_instance.Exists())
-            {
-                _instance = FindObjectOfType<VantorStaticCp>();
-                if (_instance is not null)
-                    DontDestroyOnLoad(_instance.gameObject);
-            }
-            return _instance;
-        }
+        get => SurvivingInstance.Lookup(ref _instance);
     }
 
     protected override void Awake()
     {
-        if (!_instance.Exists())
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        SurvivingInstance.Claim(ref _instance, this);
     }
 
     protected override void OnDestroy()

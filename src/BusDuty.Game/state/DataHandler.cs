@@ -16,16 +16,7 @@ public sealed class DataHandler : MonoBehaviour
     /// <summary>The surviving holder, looked up in the scene when none is known; null when the scene has none.</summary>
     public static DataHandler? Instance
     {
-        get
-        {
-            if (!_instance.Exists())
-            {
-                _instance = FindObjectOfType<DataHandler>();
-                if (_instance is not null)
-                    DontDestroyOnLoad(_instance.gameObject);
-            }
-            return _instance;
-        }
+        get => SurvivingInstance.Lookup(ref _instance);
     }
 
     /// <summary>
@@ -47,15 +38,7 @@ public sealed class DataHandler : MonoBehaviour
     protected override void Awake()
     {
         Debug.Log("Awake called !" + gameObject.Name);
-        if (!_instance.Exists())
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        SurvivingInstance.Claim(ref _instance, this);
         SaveLoadManager.SaveDefualtData(Data);
     }
 

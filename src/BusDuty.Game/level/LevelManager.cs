@@ -371,8 +371,9 @@ public partial class LevelManager : MonoBehaviour
             Debug.Log("Dont Activate busButtons");
             yield break;
         }
+        var second = new WaitForSeconds(1f);
         for (var i = 0; i < 30; i++)
-            yield return new WaitForSeconds(1f);
+            yield return second;
         TryNewBus();
     }
 

@@ -160,11 +160,12 @@ public sealed class ParkingPoint : MonoBehaviour
 
         var index = GameManager.Instance.currentMode == 2 ? level.currentBus - 1 : 6;
         var inside = index >= 0 && index < level.BusInsidePos.Length ? level.BusInsidePos[index] : null;
+        var gap = new WaitForSecondsRealtime(0.6f);
         foreach (var p in passenger)
         {
             if (inside is not null && p.Exists())
                 p.GoIn(inside.transform, 2.5f);
-            yield return new WaitForSecondsRealtime(0.6f);
+            yield return gap;
         }
         yield return new WaitForSeconds(3f);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BusDuty.Engine;
 
 namespace BusDuty.Game;
@@ -7,17 +6,26 @@ namespace BusDuty.Game;
 public sealed class PassengerToOutFromBus : MonoBehaviour
 {
     private Animator? animator;
+    private FootPath walker = null!;
+    private Action stand = null!;
 
     /// <summary>The spot just inside the door, facing into the bus; the walk goes out through it. Without one the walk is straight.</summary>
     public Transform? doorway;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        walker = FootPath.Of(gameObject);
+        stand = () => animator?.SetTrigger("Idle");
+    }
 
     /// <summary>Walks to <paramref name="endpostion"/> in <paramref name="timetoMove"/> seconds and stands there.</summary>
     public void GoOut(Transform endpostion, float timetoMove)
     {
         animator?.SetTrigger("walk");
-        Vector3[] path = doorway is null ? [endpostion.Position] : [doorway.Position, FootPath.Doorstep(doorway), endpostion.Position];
-        FootPath.Walk(transform, path, timetoMove, () => animator?.SetTrigger("Idle"));
+        if (doorway is null)
+            walker.Walk([endpostion.Position], timetoMove, stand);
+        else
+            walker.Walk([doorway.Position, FootPath.Doorstep(doorway), endpostion.Position], timetoMove, stand);
     }
 }

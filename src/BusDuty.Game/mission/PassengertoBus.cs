@@ -10,21 +10,34 @@ namespace BusDuty.Game;
 public sealed class PassengertoBus : MonoBehaviour
 {
     private Animator? animator;
+    private FootPath walker = null!;
+    private Transform? inside;
+    private Action downTheAisle = null!;
+    private Action sit = null!;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        walker = FootPath.Of(gameObject);
+        downTheAisle = DownTheAisle;
+        sit = Sit;
+    }
 
     /// <summary>Walks to <paramref name="firstPostion"/> (just inside the door) in <paramref name="timetoMove"/> seconds, then on down the aisle.</summary>
     public void GoIn(Transform firstPostion, float timetoMove)
     {
         animator?.SetTrigger("walk");
-        var inside = firstPostion.Position;
+        inside = firstPostion;
+        var spot = firstPostion.Position;
         var doorstep = FootPath.Doorstep(firstPostion);
         // From beside the door the doorstep is behind the passenger; it walks straight in then.
-        Vector3[] path = Vector3.DistanceSquared(transform.Position, inside) <= Vector3.DistanceSquared(doorstep, inside) ? [inside] : [doorstep, inside];
-        FootPath.Walk(transform, path, timetoMove, () => DownTheAisle(firstPostion));
+        if (Vector3.DistanceSquared(transform.Position, spot) <= Vector3.DistanceSquared(doorstep, spot))
+            walker.Walk([spot], timetoMove, downTheAisle);
+        else
+            walker.Walk([doorstep, spot], timetoMove, downTheAisle);
     }
 
-    private void DownTheAisle(Transform inside)
+    private void DownTheAisle()
     {
         var level = LevelManager.Instance;
         var mode2 = GameManager.Instance.currentMode == 2;
@@ -36,9 +49,9 @@ public sealed class PassengertoBus : MonoBehaviour
         }
         var second = level.busSecondPosition[index];
         // Aboard, the passenger goes where the bus goes, even if it moves off before the walk ends.
-        transform.SetParent(second.Parent ?? inside.Parent, worldPositionStays: true);
+        transform.SetParent(second.Parent ?? inside?.Parent, worldPositionStays: true);
         Tween.RotateLocal(transform, second.LocalRotation, mode2 ? 1f : 1.5f);
-        Tween.MoveLocal(transform, second.LocalPosition, mode2 ? 1f : 2f).OnComplete(Sit);
+        Tween.MoveLocal(transform, second.LocalPosition, mode2 ? 1f : 2f).OnComplete(sit);
     }
 
     private void Sit()

@@ -187,7 +187,9 @@ public sealed class Runtime
     {
         if (!go.ActiveSelf)
             return;
-        foreach (var c in go.Components.ToArray())
+        // Waking may add, remove or move components and children: walk a copy, from buffers kept for reuse.
+        var components = RentComponents(go);
+        foreach (var c in components)
         {
             if (c.IsDestroyed)
                 continue;
@@ -198,8 +200,11 @@ public sealed class Runtime
             }
             WakeAndEnable(c);
         }
-        foreach (var child in go.transform.Children.ToArray())
+        Return(components);
+        var children = RentChildren(go);
+        foreach (var child in children)
             Activate(child.gameObject);
+        Return(children);
     }
 
     private void WakeAndEnable(Component c)
@@ -214,12 +219,13 @@ public sealed class Runtime
             c.Enable();
     }
 
-    private static void Deactivate(GameObject go, bool isRoot)
+    private void Deactivate(GameObject go, bool isRoot)
     {
         // The root has just been switched off; below it only objects that were on change state.
         if (!isRoot && !go.ActiveSelf)
             return;
-        foreach (var c in go.Components.ToArray())
+        var components = RentComponents(go);
+        foreach (var c in components)
         {
             if (c.IsDestroyed || !c.Woken)
                 continue;
@@ -228,8 +234,43 @@ public sealed class Runtime
             if (c is MonoBehaviour mb)
                 mb.StopOwnedWork();
         }
-        foreach (var child in go.transform.Children.ToArray())
+        Return(components);
+        var children = RentChildren(go);
+        foreach (var child in children)
             Deactivate(child.gameObject, isRoot: false);
+        Return(children);
+    }
+
+    private readonly Stack<List<Component>> componentBuffers = new();
+    private readonly Stack<List<Transform>> childBuffers = new();
+
+    private List<Component> RentComponents(GameObject go)
+    {
+        var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : [];
+        for (var i = 0; i < go.Components.Count; i++)
+            list.Add(go.Components[i]);
+        return list;
+    }
+
+    private List<Transform> RentChildren(GameObject go)
+    {
+        var list = childBuffers.Count > 0 ? childBuffers.Pop() : [];
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            list.Add(children[i]);
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        componentBuffers.Push(list);
+    }
+
+    private void Return(List<Transform> list)
+    {
+        list.Clear();
+        childBuffers.Push(list);
     }
 
     internal void RequestDestroy(EngineObject obj, float delay)

@@ -98,9 +98,15 @@ public sealed record LevelContent
                 problems.Add($"{name} is time-based without a level time");
             if (!roads.IsInLane(plan.Spawn.Position, plan.Spawn.Heading, out var spawnProblem))
                 problems.Add($"{name} spawn: {spawnProblem}");
-            foreach (var c in plan.Checkpoints)
+            for (var k = 0; k < plan.Checkpoints.Count; k++)
+            {
+                var c = plan.Checkpoints[k];
                 if (!roads.IsInLane(c.Position, c.Heading, out var why))
                     problems.Add($"{name} checkpoint: {why}");
+                // Two checkpoints on one spot would cheer the driver twice for one place.
+                if (k > 0 && System.Numerics.Vector3.Distance(c.Position, plan.Checkpoints[k - 1].Position) < 1f)
+                    problems.Add($"{name} has checkpoint {k + 1} on the spot of checkpoint {k}");
+            }
 
             var pickUp = roads.Map.FindStop(plan.PickUp);
             var dropOff = roads.Map.FindStop(plan.DropOff);

@@ -154,8 +154,13 @@ public static class CabinWorld
         if (level.DriveCamera is not { } rig)
             return;
         var holder = new GameObject("DoorView", RigCamera(rig).Parent);
-        var clip = new AnimationClip("DoorView").Custom("", (_, yaw) => rig.OrbitY = yaw,
-            new Keyframe(0f, 0f), new Keyframe(0.9f, -55f), new Keyframe(3.2f, -55f), new Keyframe(4.2f, 0f));
+        // Round to the door side and up, so the view looks down past shelters and canopies onto the doorway.
+        var restPitch = rig.OrbitX;
+        var clip = new AnimationClip("DoorView")
+            .Custom("", (_, yaw) => rig.OrbitY = yaw,
+                new Keyframe(0f, 0f), new Keyframe(0.9f, -40f), new Keyframe(3.2f, -40f), new Keyframe(4.2f, 0f))
+            .Custom("", (_, pitch) => rig.OrbitX = pitch,
+                new Keyframe(0f, restPitch), new Keyframe(0.9f, 40f), new Keyframe(3.2f, 40f), new Keyframe(4.2f, restPitch));
         var controller = new AnimatorController();
         var idle = controller.AddState("Idle");
         var look = controller.AddState("LookAtDoor", clip);

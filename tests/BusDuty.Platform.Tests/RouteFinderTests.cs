@@ -160,4 +160,20 @@ public class RouteFinderTests
         Assert.True(finder.FindRoute(start, behind, path, -east));
         Assert.Equal([start, behind], path);
     }
+
+    [Fact]
+    public void A_route_to_a_stop_comes_up_travelling_the_stops_way()
+    {
+        var finder = new RouteFinder(GridNetwork.Build(3));
+        var path = new List<Vector3>();
+        var east = GridNetwork.At(1, 0) - GridNetwork.At(0, 0);
+        var start = GridNetwork.At(0, 0.5f);
+        var stop = GridNetwork.At(0.5f, 1);
+
+        Assert.True(finder.FindRoute(start, stop, path, Vector3.UnitZ, east));
+        Assert.Equal([start, GridNetwork.At(0, 1), stop], path);
+
+        Assert.True(finder.FindRoute(start, stop, path, Vector3.UnitZ, -east));
+        Assert.Equal([start, GridNetwork.At(0, 1), GridNetwork.At(0, 2), GridNetwork.At(1, 2), GridNetwork.At(1, 1), stop], path);
+    }
 }

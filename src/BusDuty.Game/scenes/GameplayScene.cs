@@ -159,7 +159,12 @@ public static class GameplayScene
     private static void BuildMinimap(LevelManager level, BuiltCity city)
     {
         var minimap = new GameObject("MiniMap");
-        level.miniMapRoutes = minimap.AddComponent<MiniMapRoute>(r => r.Graph = city.Graph);
+        level.miniMapRoutes = minimap.AddComponent<MiniMapRoute>(r =>
+        {
+            r.Graph = city.Graph;
+            // Stops face their direction of travel, so the route comes up in the lane beside the bay.
+            r.ArriveAlongDestination = true;
+        });
         // Top-right corner, below the banner ad.
         var corner = MiniMapCamera.DefaultViewport;
         level.miniMapRenderer = minimap.AddComponent<MiniMapRenderer>(r =>

@@ -66,6 +66,9 @@ public sealed class MiniMapRoute : MonoBehaviour
     /// <summary>Metres the start may stray from the line before the route is found again.</summary>
     public float OffRouteDistance { get; set; } = 15f;
 
+    /// <summary>Arrive travelling the way the destination faces (a bus stop: in the lane beside its bay).</summary>
+    public bool ArriveAlongDestination { get; set; }
+
     /// <summary>Seconds of real time between checks of the start against the line.</summary>
     public float CheckInterval { get; set; } = 0.25f;
 
@@ -167,7 +170,8 @@ public sealed class MiniMapRoute : MonoBehaviour
             graphVersion = graph.Version;
             lastDestination = destination!.Position;
             Calculations++;
-            finder.FindRoute(startPoint!.Position, lastDestination, route, startPoint.Forward);
+            finder.FindRoute(startPoint!.Position, lastDestination, route, startPoint.Forward,
+                ArriveAlongDestination ? destination!.Forward : Vector3.Zero);
         }
         UpdateVisuals();
     }

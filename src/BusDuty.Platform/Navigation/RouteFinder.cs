@@ -46,15 +46,30 @@ public sealed class RouteFinder
     /// the route leaves along the road the way the vehicle faces and does not turn back at the first junction, as a
     /// driver would be guided. When no such route exists, any route is taken.
     /// </summary>
-    public bool FindRoute(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward)
+    public bool FindRoute(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward) => FindRoute(start, goal, path, forward, Vector3.Zero);
+
+    /// <summary>
+    /// As <see cref="FindRoute(Vector3, Vector3, List{Vector3}, Vector3)"/>, arriving at the goal travelling along
+    /// <paramref name="arrival"/> (a stop's bay lies beside the lane of its direction), when the roads allow it.
+    /// </summary>
+    public bool FindRoute(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward, Vector3 arrival)
     {
-        forward.Y = 0;
-        if (forward.LengthSquared() > 1e-6f && Search(start, goal, path, Vector3.Normalize(forward)))
+        forward = Flat(forward);
+        arrival = Flat(arrival);
+        if (arrival != Vector3.Zero && Search(start, goal, path, forward, arrival))
             return true;
-        return Search(start, goal, path, Vector3.Zero);
+        if (forward != Vector3.Zero && Search(start, goal, path, forward, Vector3.Zero))
+            return true;
+        return Search(start, goal, path, Vector3.Zero, Vector3.Zero);
     }
 
-    private bool Search(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward)
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
+
+    private bool Search(Vector3 start, Vector3 goal, List<Vector3> path, Vector3 forward, Vector3 arrival)
     {
         path.Clear();
         LastLength = 0f;
@@ -68,7 +83,13 @@ public sealed class RouteFinder
         var directed = forward != Vector3.Zero;
         var towardsB = Vector3.Dot(graph.NodePosition(fromSegment.B) - graph.NodePosition(fromSegment.A), forward) >= 0;
 
-        if (from.Segment == to.Segment && SameSegmentAllowed(fromSegment, from.T, to.T) && (!directed || towardsB == to.T >= from.T))
+        // Which way along the goal's road the route must arrive: towards B, towards A, or either.
+        var arriveTowardsB = Vector3.Dot(graph.NodePosition(toSegment.B) - graph.NodePosition(toSegment.A), arrival);
+        var fromA = arriveTowardsB >= 0;
+        var fromB = arriveTowardsB <= 0;
+
+        if (from.Segment == to.Segment && SameSegmentAllowed(fromSegment, from.T, to.T) && (!directed || towardsB == to.T >= from.T)
+            && (to.T >= from.T ? fromA : fromB))
         {
             path.Add(from.Position);
             AddPoint(path, to.Position);
@@ -99,10 +120,11 @@ public sealed class RouteFinder
                 break;
             }
 
-            var turnsBack = node == firstJunction && to.Segment == from.Segment;
-            if (node == toSegment.A && toSegment.Allows(toSegment.A, toSegment.B) && !turnsBack)
+            // Arriving along the goal's road straight after driving it the other way would be a U-turn.
+            var turnsBack = (node == firstJunction && to.Segment == from.Segment) || cameFrom[node] == toSegment.Other(node);
+            if (node == toSegment.A && toSegment.Allows(toSegment.A, toSegment.B) && !turnsBack && fromA)
                 Relax(goalNode, node, cost[node] + to.T * toSegment.Length, to.Position);
-            if (node == toSegment.B && toSegment.Allows(toSegment.B, toSegment.A) && !turnsBack)
+            if (node == toSegment.B && toSegment.Allows(toSegment.B, toSegment.A) && !turnsBack && fromB)
                 Relax(goalNode, node, cost[node] + (1f - to.T) * toSegment.Length, to.Position);
 
             var around = graph.SegmentsAt(node);
@@ -114,6 +136,9 @@ public sealed class RouteFinder
                     continue;
                 // No turning straight back at the first junction.
                 if (node == firstJunction && around[i] == from.Segment)
+                    continue;
+                // With a way of arrival the goal's road is only driven as the last stretch, in that way.
+                if (arrival != Vector3.Zero && around[i] == to.Segment)
                     continue;
                 Relax(next, node, cost[node] + segment.Length, to.Position);
             }

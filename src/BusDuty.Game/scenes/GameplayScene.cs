@@ -75,7 +75,7 @@ public static class GameplayScene
                 p.Bursts.Add(new ParticleBurst(0f, 90));
                 p.Bursts.Add(new ParticleBurst(1.2f, 60));
                 p.StartLifetime = 3.5f;
-                p.StartSpeed = 11f;
+                p.StartSpeed = 7.5f;
                 p.SpeedVariation = 0.4f;
                 p.ConeAngle = 35f;
                 p.StartSize = 0.35f;

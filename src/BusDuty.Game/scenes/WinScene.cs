@@ -43,6 +43,7 @@ public sealed class WinScene : MonoBehaviour
         var a = angle * MathUtil.Deg2Rad;
         var eye = centre + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
         sceneCamera.transform.Position = eye;
-        sceneCamera.transform.LookAt(centre);
+        // Aim a little above the bus so the confetti bursting over it stays in the picture.
+        sceneCamera.transform.LookAt(centre + new Vector3(0, 2.5f, 0));
     }
 }

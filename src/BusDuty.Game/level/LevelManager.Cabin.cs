@@ -82,12 +82,13 @@ public partial class LevelManager
         if (FrontBool)
         {
             Trigger(FrontDoorArray, BusCabin.CloseTrigger);
+            DoorViewAnimator()?.SetTrigger("no");
             FrontBool = false;
         }
         else
         {
             Trigger(FrontDoorArray, BusCabin.OpenTrigger);
-            if (cameraPivotPoint is { ChildCount: > 0 } && cameraPivotPoint.GetChild(0).gameObject.GetComponentInChildren<Animator>(includeInactive: true) is { } doorView)
+            if (DoorViewAnimator() is { } doorView)
             {
                 doorView.Enabled = true;
                 doorView.SetTrigger("yes");
@@ -95,6 +96,10 @@ public partial class LevelManager
             FrontBool = true;
         }
     }
+
+    /// <summary>The view swing to the door side, under the rig's pivot (the first child of the camera pivot point).</summary>
+    private Animator? DoorViewAnimator() =>
+        cameraPivotPoint is { ChildCount: > 0 } ? cameraPivotPoint.GetChild(0).gameObject.GetComponentInChildren<Animator>(includeInactive: true) : null;
 
     public void BackDoor()
     {

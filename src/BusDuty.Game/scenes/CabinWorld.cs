@@ -154,20 +154,23 @@ public static class CabinWorld
         if (level.DriveCamera is not { } rig)
             return;
         var holder = new GameObject("DoorView", RigCamera(rig).Parent);
-        // Round to the door side and up, so the view looks down past shelters and canopies onto the doorway.
+        // Round to the door side and up, so the view looks down past shelters and canopies onto the doorway, and
+        // stays there while the doors are open (people getting on or off); "no" swings it back behind the bus.
         var restPitch = rig.OrbitX;
-        var clip = new AnimationClip("DoorView")
-            .Custom("", (_, yaw) => rig.OrbitY = yaw,
-                new Keyframe(0f, 0f), new Keyframe(0.9f, -40f), new Keyframe(3.2f, -40f), new Keyframe(4.2f, 0f))
-            .Custom("", (_, pitch) => rig.OrbitX = pitch,
-                new Keyframe(0f, restPitch), new Keyframe(0.9f, 40f), new Keyframe(3.2f, 40f), new Keyframe(4.2f, restPitch));
+        var look = new AnimationClip("DoorView")
+            .Custom("", (_, yaw) => rig.OrbitY = yaw, new Keyframe(0f, 0f), new Keyframe(0.9f, -40f), new Keyframe(30f, -40f))
+            .Custom("", (_, pitch) => rig.OrbitX = pitch, new Keyframe(0f, restPitch), new Keyframe(0.9f, 40f), new Keyframe(30f, 40f));
+        var back = new AnimationClip("DoorViewBack")
+            .Custom("", (_, yaw) => rig.OrbitY = yaw, new Keyframe(0f, -40f), new Keyframe(0.9f, 0f))
+            .Custom("", (_, pitch) => rig.OrbitX = pitch, new Keyframe(0f, 40f), new Keyframe(0.9f, restPitch));
         var controller = new AnimatorController();
         var idle = controller.AddState("Idle");
-        var look = controller.AddState("LookAtDoor", clip);
-        idle.AddTransition(look).When("yes");
-        look.AddTransition(idle).AfterExitTime();
-        // A stop that is done with the doors sends the view back at once ("no"); the rig then swings behind the bus.
-        look.AddTransition(idle).When("no");
+        var looking = controller.AddState("LookAtDoor", look);
+        var returning = controller.AddState("LookBack", back);
+        idle.AddTransition(looking).When("yes");
+        looking.AddTransition(returning).When("no");
+        looking.AddTransition(returning).AfterExitTime();
+        returning.AddTransition(idle).AfterExitTime();
         holder.AddComponent<Animator>(a =>
         {
             a.Controller = controller;

@@ -3,11 +3,10 @@ using System.Numerics;
 namespace BusDuty.Engine;
 
 /// <summary>A bar with a handle of relative <see cref="Size"/> at position <see cref="Value"/> (0..1); dragging moves it.</summary>
-public sealed class Scrollbar : Selectable, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed class Scrollbar : DragSelectable
 {
     private float value;
     private float size = 0.2f;
-    private int downsDelivered;
 
     public ValueEvent<float> OnValueChanged { get; } = new();
 
@@ -67,7 +66,7 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IPointerUpHandl
 
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         if (HandleRect is null)
             return;
@@ -79,7 +78,7 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IPointerUpHandl
         HandleRect.AnchorMax = Vertical ? new Vector2(1, end) : new Vector2(end, 1);
     }
 
-    private void SetFromPointer(PointerEventData e)
+    private protected override void SetFromPointer(PointerEventData e)
     {
         var track = (HandleRect?.Parent as RectTransform) ?? gameObject.rectTransform;
         if (track is null || !track.HasScreenRect)
@@ -93,40 +92,5 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IPointerUpHandl
         // The pointer holds the handle by its middle.
         var span = 1f - size;
         Value = span <= 0 ? 0f : (t - size / 2f) / span;
-    }
-
-    internal override void Wake()
-    {
-        base.Wake();
-        UpdateVisuals();
-    }
-
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
-    {
-        if (!IsInteractable())
-            return;
-        BeginPress();
-        downsDelivered++;
-        SetFromPointer(eventData);
-    }
-
-    void IDragHandler.OnDrag(PointerEventData eventData)
-    {
-        if (downsDelivered > 0 && IsInteractable())
-            SetFromPointer(eventData);
-    }
-
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
-    {
-        if (downsDelivered == 0)
-            return;
-        downsDelivered--;
-        EndPress();
-    }
-
-    internal override void Disable()
-    {
-        downsDelivered = 0;
-        base.Disable();
     }
 }

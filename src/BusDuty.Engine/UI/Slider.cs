@@ -6,12 +6,11 @@ namespace BusDuty.Engine;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by dragging along its track.
 /// It stretches <see cref="FillRect"/> up to the value and places <see cref="HandleRect"/> at it.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed class Slider : DragSelectable
 {
     private float minValue;
     private float maxValue = 1f;
     private float value;
-    private int downsDelivered;
 
     public ValueEvent<float> OnValueChanged { get; } = new();
 
@@ -103,7 +102,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
             OnValueChanged.Invoke(v);
     }
 
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         var n = Math.Clamp(NormalizedValue, 0f, 1f);
         var (axis, reversed) = Axis();
@@ -130,7 +129,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
         _ => (0, false),
     };
 
-    private void SetFromPointer(PointerEventData e)
+    private protected override void SetFromPointer(PointerEventData e)
     {
         // The track is the area the fill or handle moves in: their parent, or the slider itself.
         var track = (FillRect?.Parent as RectTransform) ?? (HandleRect?.Parent as RectTransform) ?? gameObject.rectTransform;
@@ -145,40 +144,5 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
             t = r.Height <= 0 ? 0 : 1f - (e.Position.Y - r.Y) / r.Height;
         t = Math.Clamp(t, 0f, 1f);
         NormalizedValue = reversed ? 1f - t : t;
-    }
-
-    internal override void Wake()
-    {
-        base.Wake();
-        UpdateVisuals();
-    }
-
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
-    {
-        if (!IsInteractable())
-            return;
-        BeginPress();
-        downsDelivered++;
-        SetFromPointer(eventData);
-    }
-
-    void IDragHandler.OnDrag(PointerEventData eventData)
-    {
-        if (downsDelivered > 0 && IsInteractable())
-            SetFromPointer(eventData);
-    }
-
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
-    {
-        if (downsDelivered == 0)
-            return;
-        downsDelivered--;
-        EndPress();
-    }
-
-    internal override void Disable()
-    {
-        downsDelivered = 0;
-        base.Disable();
     }
 }

@@ -1,3 +1,4 @@
+using BusDuty.Platform.Tests;
 using System.Net;
 using System.Text.Json;
 using BusDuty.Engine;

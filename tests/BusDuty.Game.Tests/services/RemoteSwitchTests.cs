@@ -1,3 +1,4 @@
+using BusDuty.Platform.Tests;
 using BusDuty.Engine;
 using BusDuty.Platform.Ads;
 using BusDuty.Platform.RemoteConfig;

@@ -1,9 +1,9 @@
-using BusDuty.Platform.Tests;
 using System.Net;
 using System.Text.Json;
 using BusDuty.Engine;
 using BusDuty.Platform.Ads;
 using BusDuty.Platform.Net;
+using BusDuty.Platform.Tests;
 
 namespace BusDuty.Game.Tests.Services;
 

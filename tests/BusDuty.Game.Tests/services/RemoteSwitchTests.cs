@@ -1,7 +1,7 @@
-using BusDuty.Platform.Tests;
 using BusDuty.Engine;
 using BusDuty.Platform.Ads;
 using BusDuty.Platform.RemoteConfig;
+using BusDuty.Platform.Tests;
 
 namespace BusDuty.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusDuty.Engine;
+using BusDuty.Platform.Ads;
 
 namespace BusDuty.Game;
 
@@ -18,26 +19,12 @@ internal static class AdsUi
         return canvas;
     }
 
-    public static GameObject Node(string name, Transform parent) => new(name, parent, ui: true);
+    public static GameObject Node(string name, Transform parent) => AdWidgets.Node(name, parent);
 
-    public static Image Panel(string name, Transform parent, Color color, Sprite? sprite = null)
-    {
-        var image = Node(name, parent).AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        return image;
-    }
+    public static Image Panel(string name, Transform parent, Color color, Sprite? sprite = null) => AdWidgets.Panel(name, parent, color, sprite);
 
     public static Text Label(string name, Transform parent, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = Node(name, parent).AddComponent<Text>();
-        label.text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.BestFit = true;
-        return label;
-    }
+        => AdWidgets.Label(name, parent, text, size, color, alignment);
 
     /// <summary>A button named after the handler it calls, with a label.</summary>
     public static Button Button(string name, Transform parent, string label, Action onClick, Color? color = null)

@@ -3,8 +3,8 @@ using BusDuty.Engine;
 
 namespace BusDuty.Platform.Ads;
 
-/// <summary>Small helpers that put the network's own widgets on its canvases.</summary>
-internal static class AdWidgets
+/// <summary>Small helpers that put the network's own widgets on its canvases; the game's ad screens use them too.</summary>
+public static class AdWidgets
 {
     public static GameObject Node(string name, Transform parent)
     {

@@ -70,10 +70,7 @@ public sealed class AdMediationManager : MonoBehaviour
     /// <summary>Layout of the latest big-banner request, so a retry on the next unit keeps the same placement.</summary>
     private BigBannerPosition lastBigBannerLayout = BigBannerPosition.Right;
 
-    public static AdMediationManager? Instance
-    {
-        get => SurvivingInstance.Lookup(ref _instance);
-    }
+    public static AdMediationManager? Instance => SurvivingInstance.Lookup(ref _instance);
 
     protected override void Awake()
     {

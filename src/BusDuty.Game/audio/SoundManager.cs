@@ -29,10 +29,7 @@ public sealed class SoundManager : MonoBehaviour
     public AudioSource? MyaudioSource;
 
     /// <summary>The surviving manager, looked up in the scene when none is known; null when there is none.</summary>
-    public static SoundManager? Instance
-    {
-        get => SurvivingInstance.Lookup(ref _instance);
-    }
+    public static SoundManager? Instance => SurvivingInstance.Lookup(ref _instance);
 
     protected override void Awake()
     {

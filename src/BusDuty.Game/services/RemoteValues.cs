@@ -29,10 +29,7 @@ public sealed class RemoteValues : MonoBehaviour
     /// <summary>The remote key whose text is the cross-promotion list.</summary>
     public string CP_String = string.Empty;
 
-    public static RemoteValues? Instance
-    {
-        get => SurvivingInstance.Lookup(ref _instance);
-    }
+    public static RemoteValues? Instance => SurvivingInstance.Lookup(ref _instance);
 
     /// <summary>Reads a switch through the live instance; with none, the switch reads true like before initialisation.</summary>
     public static bool Switch(string key) => Instance?.GetRemoteValueAsBool(key) ?? true;

@@ -31,10 +31,7 @@ public sealed class VantorStaticCp : MonoBehaviour
     private bool reportedNoIcon;
     private bool reportedNoInterstatial;
 
-    public static VantorStaticCp? Instance
-    {
-        get => SurvivingInstance.Lookup(ref _instance);
-    }
+    public static VantorStaticCp? Instance => SurvivingInstance.Lookup(ref _instance);
 
     protected override void Awake()
     {

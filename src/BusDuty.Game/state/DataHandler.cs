@@ -14,10 +14,7 @@ public sealed class DataHandler : MonoBehaviour
     public GameData Data = GameData.CreateDefault();
 
     /// <summary>The surviving holder, looked up in the scene when none is known; null when the scene has none.</summary>
-    public static DataHandler? Instance
-    {
-        get => SurvivingInstance.Lookup(ref _instance);
-    }
+    public static DataHandler? Instance => SurvivingInstance.Lookup(ref _instance);
 
     /// <summary>
     /// Replaces <see cref="Data"/> with the file's record. When the file yields none (already logged),

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Debug = BusDuty.Engine.Debug;
 using BusDuty.Engine;
+using BusDuty.Platform.Net;
 
 namespace BusDuty.Game;
 
@@ -18,7 +19,8 @@ public sealed class HostServices(bool headless) : IApplicationServices
 
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        // Callers check the scheme first; the desktop's opener is not reached with anything else either.
+        if (!UrlOpener.IsAllowed(url, out var uri))
         {
             Debug.LogWarning($"Refused to open '{url}': only http, https and mailto addresses are opened.");
             return;

@@ -22,6 +22,7 @@ public sealed class AutoplayDriver
     private float reverseUntil = -1;
     private float reverseSteer;
     private float pressedAt = -10;
+    private RouteAutoplay? routes;
 
     /// <summary>The outcome shown on the shared dialog panel, once one is.</summary>
     public string? Result { get; private set; }
@@ -35,6 +36,11 @@ public sealed class AutoplayDriver
     public void BeforeFrame()
     {
         var input = Runtime.Current.Input;
+        if (Result is null && GamePlayScript.instance is { } hud && hud.Exists())
+        {
+            (routes ??= new RouteAutoplay(this)).BeforeFrame(hud, input);
+            return;
+        }
         if (Result is not null || LevelManager.instance is not { } level || level.IsDestroyed)
         {
             Release(input);
@@ -47,6 +53,12 @@ public sealed class AutoplayDriver
     /// <summary>Notes the outcome once a result panel of the shared dialog has opened.</summary>
     public void AfterFrame()
     {
+        if (Result is null && GamePlayScript.instance is { } hud && hud.Exists())
+        {
+            if (RouteAutoplay.Outcome(hud) is { } outcome)
+                Finish(outcome);
+            return;
+        }
         if (Result is not null || LevelManager.instance is not { } level || level.IsDestroyed)
             return;
         var ui = level.Game_Elements;
@@ -57,6 +69,8 @@ public sealed class AutoplayDriver
         if (Result is not null)
             ResultAt = Time.UnscaledTime;
     }
+
+    private void Finish(string result) => (Result, ResultAt) = (result, Time.UnscaledTime);
 
     private void PressWhatAPlayerWould(LevelManager level)
     {
@@ -76,9 +90,14 @@ public sealed class AutoplayDriver
 
     private void Drive(LevelManager level, InputState input)
     {
-        var bus = level.PlayerMain?.GetComponent<BusController>();
         var route = level.miniMapRoutes;
-        if (bus is null || !bus.canControl || !bus.IsActiveAndEnabled || Time.TimeScale == 0 || route is null || !route.HasRoute)
+        DriveAlong(level.PlayerMain?.GetComponent<BusController>(), route is not null && route.HasRoute ? route.Route : null, input);
+    }
+
+    /// <summary>One frame of driving <paramref name="bus"/> along <paramref name="route"/> in the right-hand lane; hands off when there is no route.</summary>
+    internal void DriveAlong(BusController? bus, IReadOnlyList<Vector3>? route, InputState input)
+    {
+        if (bus is null || !bus.canControl || !bus.IsActiveAndEnabled || Time.TimeScale == 0 || route is null || route.Count < 2)
         {
             Release(input);
             stuckFor = 0;
@@ -97,7 +116,7 @@ public sealed class AutoplayDriver
             return;
         }
 
-        LanePath(route.Route);
+        LanePath(route);
         var lookahead = Math.Clamp(6f + Math.Abs(speed) * 0.35f, 7f, 16f);
         var target = PointAlong(position, lookahead, out var remaining, out var bendAhead);
         var toTarget = target - position;
@@ -242,5 +261,5 @@ public sealed class AutoplayDriver
         input.GamepadBrake = brake;
     }
 
-    private static void Release(InputState input) => Set(input, 0, 0, 0);
+    internal static void Release(InputState input) => Set(input, 0, 0, 0);
 }

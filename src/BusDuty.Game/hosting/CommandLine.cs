@@ -12,6 +12,8 @@ public static class CommandLine
           --mode M                level controller's start mode for a scene opened directly
           --level L               ... start level
           --bus B                 ... start bus
+          --route-mode M          route mode (0 career, 1 free, 2 city, 3 off-road) of a route level opened directly; --level from 0
+          --memory-mb N           memory figure (MB) for the quality tiers instead of the machine's
           --headless              no window, no audio: fixed 1/60 s frames as fast as possible
           --seconds S             stop after S seconds of game-loop time
           --screenshot FILE       in a window, save a PNG of the last frame before exiting
@@ -46,7 +48,9 @@ public static class CommandLine
                     "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
                     "--scene" => options with { Scene = Value() },
                     "--mode" => options with { Mode = PositiveInt(name, Value()) },
-                    "--level" => options with { Level = PositiveInt(name, Value()) },
+                    "--level" => options with { Level = NonNegativeInt(name, Value()) },
+                    "--route-mode" => options with { RouteMode = RouteMode(name, Value()) },
+                    "--memory-mb" => options with { MemoryMb = PositiveInt(name, Value()) },
                     "--bus" => options with { Bus = PositiveInt(name, Value()) },
                     "--headless" => options with { Headless = true },
                     "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
@@ -68,7 +72,25 @@ public static class CommandLine
                 return null;
             }
         }
+        // Route levels count from 0 (the warm-up); the bus-stop levels from 1.
+        if (options.Level == 0 && options.RouteMode is null)
+        {
+            error = "--level must be 1 or more, not 0.";
+            return null;
+        }
         return options;
+    }
+
+    private static int NonNegativeInt(string name, string text)
+    {
+        var v = Int(name, text);
+        return v >= 0 ? v : throw new FormatException($"{name} must be 0 or more, not {v}.");
+    }
+
+    private static int RouteMode(string name, string text)
+    {
+        var v = Int(name, text);
+        return v is >= 0 and <= 3 ? v : throw new FormatException($"{name} must be 0, 1, 2 or 3, not {v}.");
     }
 
     private static int Int(string name, string text) =>

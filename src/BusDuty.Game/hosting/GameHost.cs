@@ -77,9 +77,12 @@ public sealed class GameHost : IDisposable
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;
         DebugStart.Bus = Options.Bus ?? 1;
+        RouteStart.Mode = Options.RouteMode;
+        RouteStart.Level = Options.RouteMode is null ? null : Options.Level ?? 1;
+        SystemMemory.Override = Options.MemoryMb;
         SceneRegistry.RegisterAll(Runtime.Scenes);
 
-        var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene);
+        var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene ?? (Options.RouteMode is null ? null : RoutesScene.Name));
         if (first is null)
         {
             console.WriteLine($"Unknown scene '{Options.Scene}'. Scenes: {SceneRegistry.Describe(Runtime.Scenes)}.");

@@ -8,12 +8,16 @@ public static class SceneRegistry
 {
     public const int Gameplay = 2;
 
+    /// <summary>The checkpoint-route levels.</summary>
+    public const int Routes = 5;
+
     /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
     public const int AdDemo = 20;
 
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(new SceneDefinition(Routes, RoutesScene.Name, RoutesScene.Build));
         scenes.Register(AdDemoScene.Definition(AdDemo));
     }
 

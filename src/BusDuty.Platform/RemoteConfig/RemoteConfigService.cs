@@ -144,6 +144,11 @@ public static class RemoteConfigService
             {
                 MainThread.Post(() => Fail(state, source, $"The configuration from {SafeHttp.Shorten(url)} is not valid ({e.Message}); the defaults stay."));
             }
+            catch (Exception e)
+            {
+                // Whatever else goes wrong, the fetch must still complete, as failed.
+                MainThread.Post(() => Fail(state, source, $"The configuration could not be fetched from {SafeHttp.Shorten(url)} ({e.Message}); the defaults stay."));
+            }
         });
     }
 

@@ -15,6 +15,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(DateTime? localNow = null, IAudioBackend? audio = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-game-tests", Guid.NewGuid().ToString("N"));
+        Now = localNow;
         GameManager.Reset();
         Preferences.Reset();
         GameConstants.Reset();
@@ -22,7 +23,7 @@ public sealed class GameFixture : IDisposable
         {
             DataPath = DataPath,
             Seed = 1234,
-            LocalNow = localNow is { } now ? () => now : null,
+            LocalNow = () => Now ?? DateTime.Now,
             Audio = audio,
         });
         logSink = Debug.AddSink((type, line) =>
@@ -33,6 +34,9 @@ public sealed class GameFixture : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The local date and time the game reads; a test may move it. Null for the machine's clock.</summary>
+    public DateTime? Now { get; set; }
 
     public string DataPath { get; }
 

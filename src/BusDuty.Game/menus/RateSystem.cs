@@ -39,8 +39,12 @@ public sealed class RateSystem : MonoBehaviour
         RateUsBox?.SetActive(true);
         ThanksBox?.SetActive(false);
         SubmitButton?.SetActive(false);
+        // Our labels carry no markup: the question is set in bold by the label's own style.
         if (contentText is not null)
-            contentText.text = "<b>Enjoying " + Application.ProductName + "?</b>";
+        {
+            contentText.text = "Enjoying " + Application.ProductName + "?";
+            contentText.Bold = true;
+        }
     }
 
     public void starCliked(int index)

@@ -24,8 +24,8 @@ public static class DailyRewardUi
         var dialog = Fill(holder.transform, "DailyRewardDilog", Palette.Dim);
         var card = Panel(dialog.transform, "DailyRewardCard", Center, Vector2.Zero, new Vector2(1120, 600), Palette.Panel, 0.08f);
         Label(card.transform, "Title", "Daily Reward", 46, Top, new Vector2(0, -22), new Vector2(700, 60), bold: true, color: Palette.Gold);
-        Label(card.transform, "Subtitle", "Come back every day. Day 7 opens every bus and every level, and switches the ads off.", 22,
-            Top, new Vector2(0, -84), new Vector2(820, 34), color: new Color(0.8f, 0.85f, 0.95f));
+        Label(card.transform, "Subtitle", "Come back every day: day 7 opens every bus and level and turns the ads off.", 22,
+            Top, new Vector2(0, -112), new Vector2(1040, 34), color: new Color(0.8f, 0.85f, 0.95f));
 
         var daysLeftBox = Panel(card.transform, "DaysLeftBox", TopLeft, new Vector2(28, -28), new Vector2(150, 64), Palette.PanelLight, 0.4f);
         var daysLeft = Label(daysLeftBox.transform, "DaysLeft", "7", 36, Left, new Vector2(14, 0), new Vector2(46, 56), bold: true, color: Palette.Gold);
@@ -36,7 +36,7 @@ public static class DailyRewardUi
         var balanceText = Label(balance.transform, "CoinBalanceText", "0", 30, Right, new Vector2(-14, 0), new Vector2(140, 56), TextAnchor.MiddleRight, bold: true);
         balance.gameObject.AddComponent<Coinsupdate>(c => c.coinText = balanceText);
 
-        var row = Group(card.transform, "Days", Center, new Vector2(0, 6), new Vector2(7 * CardSize.X + 6 * CardGap, CardSize.Y));
+        var row = Group(card.transform, "Days", Center, new Vector2(0, -4), new Vector2(7 * CardSize.X + 6 * CardGap, CardSize.Y));
         var covers = new List<GameObject>();
         var pictures = new Vector2[DailyReward.CycleDays];
         for (var d = 0; d < DailyReward.CycleDays; d++)

@@ -58,7 +58,7 @@ public static class ProfileUi
         });
         field.OnValueChanged.AddListener(profile.GetName);
         Button(nameCard.transform, "SetName", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 76), Palette.Go, profile.SetName, SpriteShape.Check, 30);
-        Button(card.transform, "OpenNameChange", "Change name", TopRight, new Vector2(-40, -110), new Vector2(230, 64), Palette.Police, profile.OpenNameChange, SpriteShape.Person, 24);
+        Button(card.transform, "OpenNameChange", "Change name", TopRight, new Vector2(-40, -110), new Vector2(260, 64), Palette.Police, profile.OpenNameChange, SpriteShape.Person, 24);
         Button(card.transform, "CloseProfile", "", TopRight, new Vector2(-18, -18), new Vector2(60, 60), Palette.Danger, dialogs.CloseProfile, SpriteShape.Cross);
         namePanel.SetActive(false);
         panel.SetActive(false);

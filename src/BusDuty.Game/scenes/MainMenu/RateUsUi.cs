@@ -38,8 +38,8 @@ public static class RateUsUi
 
         var thanks = Panel(panel.transform, "ThanksBox", Center, Vector2.Zero, new Vector2(700, 360), Palette.Panel, 0.08f);
         Icon(thanks.transform, "Heart", SpriteShape.Heart, Top, new Vector2(0, -30), new Vector2(90, 90), Palette.Danger);
-        Label(thanks.transform, "ThanksTitle", "Thank you!", 46, Center, new Vector2(0, 10), new Vector2(600, 60), bold: true, color: Palette.Gold);
-        Label(thanks.transform, "ThanksText", "Your rating helps us make the game better.", 26, Center, new Vector2(0, -48), new Vector2(620, 40));
+        Label(thanks.transform, "ThanksTitle", "Thank you!", 46, Center, new Vector2(0, 26), new Vector2(600, 60), bold: true, color: Palette.Gold);
+        Label(thanks.transform, "ThanksText", "Your rating helps us make the game better.", 26, Center, new Vector2(0, -30), new Vector2(620, 40));
 
         var rate = panel.AddComponent<RateSystem>(r =>
         {
@@ -59,7 +59,7 @@ public static class RateUsUi
         }
         rate.SubmitButton = Button(box.transform, "RateUsSubmit", "Submit", Bottom, new Vector2(0, 34), new Vector2(300, 80), Palette.Go, rate.RateUsSubmit, SpriteShape.Check, 32).gameObject;
         Button(box.transform, "CloseRateUs", "", TopRight, new Vector2(-18, -18), new Vector2(60, 60), Palette.Danger, dialogs.CloseRateUs, SpriteShape.Cross);
-        Button(thanks.transform, "CloseRateUs", "OK", Bottom, new Vector2(0, 30), new Vector2(240, 76), Palette.Police, dialogs.CloseRateUs, fontSize: 30);
+        Button(thanks.transform, "CloseRateUs", "OK", Bottom, new Vector2(0, 24), new Vector2(240, 76), Palette.Police, dialogs.CloseRateUs, fontSize: 30);
         rate.SubmitButton.SetActive(false);
         thanks.gameObject.SetActive(false);
         panel.SetActive(false);

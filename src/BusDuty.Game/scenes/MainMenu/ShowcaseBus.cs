@@ -21,7 +21,6 @@ public static class ShowcaseBus
         var bus = BusFactory.Create(2, lastBus, root.transform);
         // The menu has no minimap to feed.
         bus.MinimapCamera.gameObject.SetActive(false);
-        bus.Root.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Deg2Rad * -28f);
 
         Floor(root.transform);
         var lampsRoot = bus.Lights;
@@ -76,12 +75,12 @@ public static class ShowcaseBus
     private static void Floor(Transform parent)
     {
         var floor = new Material("ShowroomFloor", new Color(0.16f, 0.18f, 0.22f)) { Shininess = 0.7f };
-        Primitives.Box(parent, "ShowroomFloor", new Vector3(0f, -0.05f, 0f), new Vector3(60f, 0.1f, 60f), floor);
+        Primitives.Box(parent, "ShowroomFloor", new Vector3(0f, -0.05f, 0f), new Vector3(240f, 0.1f, 240f), floor);
         var stripe = new Material("ShowroomStripe", new Color(0.95f, 0.75f, 0.1f));
         foreach (var x in new[] { -3.2f, 3.2f })
             Primitives.Box(parent, "BayLine", new Vector3(x, 0.005f, 0f), new Vector3(0.16f, 0.01f, 18f), stripe);
         var wall = new Material("ShowroomWall", new Color(0.1f, 0.12f, 0.17f));
-        Primitives.Box(parent, "BackWall", new Vector3(0f, 6f, -16f), new Vector3(60f, 12f, 0.4f), wall);
+        Primitives.Box(parent, "BackWall", new Vector3(0f, 20f, -16f), new Vector3(240f, 40f, 0.4f), wall);
     }
 
     private static void Stage(Transform parent, BusModel bus)
@@ -97,8 +96,8 @@ public static class ShowcaseBus
             l.Intensity = 0.55f;
         });
         var eye = new GameObject("ShowcaseCamera", parent) { Tag = "MainCamera" };
-        eye.transform.Position = new Vector3(-4.5f, 3.4f, 15.5f);
-        eye.transform.LookAt(new Vector3(-5.2f, 1.7f, 0f));
+        eye.transform.Position = new Vector3(12f, 3f, 13f);
+        eye.transform.LookAt(new Vector3(4.6f, 2.0f, -0.5f));
         eye.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;

@@ -25,6 +25,11 @@ public sealed class RoutesFixture : IDisposable
 
     public FaultWatch Faults { get; } = new();
 
+    /// <summary>Writes a preferences file in which <paramref name="mode"/> is the stored route mode, as after an earlier run.</summary>
+    public static void StoreMode(string data, int mode) =>
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{\"format\": \"busduty-prefs\", \"version\": 1, \"values\": {\"modeId\": {\"int\": " + mode + "}}}");
+
     public GameHost Host { get; }
 
     public string DataPath { get; }

@@ -28,6 +28,8 @@ public static class RoutesScene
             hud.isDebug = true;
             hud.modeNoDebug = forced;
             hud.LevelNoDebug = RouteStart.Level ?? 1;
+            // The command line picks the first level only; Retry and Next then go by the stored values.
+            RouteStart.Reset();
         }
 
         BuildSky(hud);

@@ -6,13 +6,22 @@ namespace BusDuty.Game;
 /// <summary>The scenes of this build, by build index and name.</summary>
 public static class SceneRegistry
 {
+    public const int Startup = 0;
+    public const int MainMenu = 1;
     public const int Gameplay = 2;
+    public const int LevelSelect = 3;
+    public const int BusShop = 4;
+
+    /// <summary>The checkpoint-route levels of mode 4.</summary>
+    public const int Routes = 5;
 
     /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
     public const int AdDemo = 20;
 
     public static void RegisterAll(SceneLoader scenes)
     {
+        scenes.Register(new SceneDefinition(Startup, StartupScene.Name, StartupScene.Build));
+        scenes.Register(new SceneDefinition(MainMenu, MainMenuScene.Name, MainMenuScene.Build));
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
         scenes.Register(AdDemoScene.Definition(AdDemo));
     }

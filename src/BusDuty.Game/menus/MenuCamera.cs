@@ -3,7 +3,7 @@ using BusDuty.Engine;
 
 namespace BusDuty.Game;
 
-/// <summary>The menu scene's one camera: circling the city, framing the showroom stand, or flown by the intro.</summary>
+/// <summary>The menu scene's one camera: on the showcase bus, circling the city, on the showroom stand, or flown by the intro.</summary>
 public sealed class MenuCamera : MonoBehaviour
 {
     public static MenuCamera? Instance;
@@ -13,6 +13,8 @@ public sealed class MenuCamera : MonoBehaviour
     public float OrbitRadius = 300f;
     public float OrbitHeight = 140f;
     public float OrbitDegreesPerSecond = 2f;
+    public Vector3 ShowcaseEye;
+    public Vector3 ShowcaseTarget;
     public Vector3 ShowroomEye;
     public Vector3 ShowroomTarget;
 
@@ -35,6 +37,10 @@ public sealed class MenuCamera : MonoBehaviour
                 var rad = angle * MathUtil.Deg2Rad;
                 transform.Position = OrbitCentre + new Vector3(MathF.Cos(rad) * OrbitRadius, OrbitHeight, MathF.Sin(rad) * OrbitRadius);
                 transform.LookAt(OrbitCentre);
+                break;
+            case MenuShot.Showcase:
+                transform.Position = ShowcaseEye;
+                transform.LookAt(ShowcaseTarget);
                 break;
             case MenuShot.Showroom:
                 transform.Position = ShowroomEye;

@@ -1,58 +1,91 @@
+using System.Net.Mail;
 using System.Text.Json;
-using BusDuty.Engine;
 
 namespace BusDuty.Game;
 
-/// <summary>The menus' designer data from content/menus/menu.json: texts, bus prices and specifications.</summary>
+/// <summary>
+/// The designer data of the menu dialogs, read from content/menus/menus.json: the daily reward's coins, the
+/// profile ranks and the addresses of the rating dialog.
+/// </summary>
 public sealed record MenuContent
 {
-    public string Disclaimer { get; init; } = "Bus Duty is a work of fiction.";
+    /// <summary>Days 1 to 6 pay coins; day 7 pays none.</summary>
+    public const int PaidDays = 6;
 
-    /// <summary>Coin price of bus n at entry n − 1; bus 1 is owned from the start.</summary>
-    public int[] Prices { get; init; } = [0, 15000, 30000, 50000, 80000];
+    public List<int> dayReward { get; init; } = [];
 
-    public BusSpec DoubleDecker { get; init; } = new() { Name = "Double-Decker" };
+    public List<RankData> ranks { get; init; } = [];
 
-    /// <summary>The buses of the vehicle selection in modes 2 and 3, bus n at entry n − 1.</summary>
-    public BusSpec[] Buses { get; init; } =
-    [
-        new() { Name = "City Liner", TopSpeed = 90, Seats = 40, Handling = 3, Armour = 3 },
-        new() { Name = "Night Coach", TopSpeed = 110, Seats = 48, Handling = 3, Armour = 3 },
-        new() { Name = "Gunmetal Van", TopSpeed = 100, Seats = 16, Handling = 4, Armour = 5 },
-        new() { Name = "Midnight Liner", TopSpeed = 95, Seats = 40, Handling = 4, Armour = 4 },
-        new() { Name = "Cream Coach", TopSpeed = 120, Seats = 48, Handling = 4, Armour = 4 },
-    ];
+    public string storePage { get; init; } = "";
 
-    public static string File => Path.Combine(ContentFiles.Root, "menus", "menu.json");
+    public string supportMail { get; init; } = "";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public static string FilePath => Path.Combine(ContentFiles.Root, "menus", "menus.json");
 
-    /// <summary>The shipped data; a missing or broken file is logged and the built-in values are used.</summary>
-    public static MenuContent Load()
+    private static readonly Lazy<MenuContent> Shipped = new(() => Load(FilePath));
+
+    /// <summary>The shipped file, read once.</summary>
+    public static MenuContent Current => Shipped.Value;
+
+    public static MenuContent Load(string path)
     {
         try
         {
-            return Parse(System.IO.File.ReadAllText(File));
+            return Parse(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (InvalidDataException e)
         {
-            Debug.LogError($"{File} could not be read ({e.Message}); using the built-in menu data.");
-            return new MenuContent();
+            throw new InvalidDataException($"{path}: {e.Message}", e);
         }
     }
 
     public static MenuContent Parse(string json)
     {
-        var content = JsonSerializer.Deserialize<MenuContent>(json, Json) ?? throw new JsonException("the file holds no menu data");
-        if (content.Buses.Length == 0 || content.Buses.Length > GameData.HeliCarCount)
-            throw new JsonException($"the menus sell 1 to {GameData.HeliCarCount} buses, not {content.Buses.Length}");
-        if (content.Prices.Length < content.Buses.Length || content.Prices.Any(p => p < 0))
-            throw new JsonException("every bus needs a price of 0 or more");
+        MenuContent? content;
+        try
+        {
+            content = JsonSerializer.Deserialize<MenuContent>(json, CityMap.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (content is null)
+            throw new InvalidDataException("The menu data is empty.");
+        var problems = content.Validate();
+        if (problems.Count > 0)
+            throw new InvalidDataException(string.Join("; ", problems));
         return content;
     }
+
+    /// <summary>What is wrong with the data; empty when the dialogs can use it.</summary>
+    public List<string> Validate()
+    {
+        var problems = new List<string>();
+        if (dayReward.Count != PaidDays)
+            problems.Add($"dayReward needs {PaidDays} amounts, one for each of days 1 to {PaidDays}, not {dayReward.Count}");
+        if (dayReward.Any(c => c < 0))
+            problems.Add("dayReward amounts cannot be negative");
+        if (ranks.Count == 0)
+            problems.Add("ranks is empty");
+        for (var i = 0; i < ranks.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(ranks[i].rank))
+                problems.Add($"rank {i + 1} has no name");
+            if (ranks[i].points < 0 || (i > 0 && ranks[i].points <= ranks[i - 1].points))
+                problems.Add($"rank {i + 1} ({ranks[i].rank}) must need more points than the one before it");
+        }
+        if (!Uri.TryCreate(storePage, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttp && store.Scheme != Uri.UriSchemeHttps))
+            problems.Add($"storePage must be an http or https address, not '{storePage}'");
+        if (!IsPlainMailAddress(supportMail))
+            problems.Add($"supportMail must be a plain e-mail address, not '{supportMail}'");
+        return problems;
+    }
+
+    /// <summary>One address and nothing else, so that it cannot add fields or recipients to the mail it opens.</summary>
+    private static bool IsPlainMailAddress(string text) =>
+        MailAddress.TryCreate(text, out var address)
+        && address.Address == text
+        && address.DisplayName.Length == 0
+        && text.IndexOfAny(['?', '&', '#', '%', ',', ';', ' ', '/', ':']) < 0;
 }

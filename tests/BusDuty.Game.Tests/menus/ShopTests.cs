@@ -16,7 +16,7 @@ public class ShopTests
         using (var run = new MenuHost(folder.Path, MainMenuScene.Name))
         {
             run.Run(0.2f);
-            price = new MenuContent().Prices[1];
+            price = new ShopContent().Prices[1];
             MenuHost.EditSaved(d => d.coins = price + spare);
             MenuPaths.ToVehicles(run, 2);
             run.Press("RightFun");

@@ -5,53 +5,42 @@ using static BusDuty.Game.UiKit;
 namespace BusDuty.Game;
 
 /// <summary>
-/// Scene 1: the city under a circling camera with the showroom beside it, and the three menu panels — main menu,
-/// mode and level selection, vehicle selection — of which one is shown at a time.
+/// Scene 1: the city, the showcase bus and the showroom, under one camera that each panel points, and the three
+/// menu panels — main menu, mode and level selection, vehicle selection — of which one is shown at a time, with
+/// the daily reward, profile and rating dialogs above them.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
+    /// <summary>Where the showcase bus stands: west of the city, on a stage of its own.</summary>
+    public static readonly Vector3 ShowcaseSpot = new(-900, 0, 0);
+
     public static void Build()
     {
         new GameObject("DataHandler").AddComponent<DataHandler>();
         ServiceObjects.Build();
-        var content = MenuContent.Load();
+        var shop = ShopContent.Load();
 
         BuildSky();
-        var city = CityBuilder.BuildDefault();
-        var showroom = Showroom.Build(content);
-        var camera = BuildCamera(showroom);
-        var spot = new GameObject("ShowcaseSpot");
-        spot.transform.Position = new Vector3(0, 0, 0);
+        CityBuilder.BuildDefault();
+        var showcase = new GameObject("Showcase");
+        showcase.transform.Position = ShowcaseSpot;
+        ShowcaseBus.Build(showcase.transform, withCamera: false);
+        var showroom = Showroom.Build(shop);
+        BuildCamera(showroom);
 
         var canvas = Canvas("MenuCanvas", 0);
-        var dialogs = Canvas("MenuDialogCanvas", 50);
         var panels = canvas.AddComponent<AllSelectionHandler>();
-        var main = MainMenuUi.Build(canvas.transform, out var extraButtons, out var topBar);
+        var main = MainMenuUi.Build(canvas.transform, out var extraButtons);
         var levels = LevelPanelUi.Build(canvas.transform);
-        var vehicles = VehiclePanelUi.Build(canvas.transform, showroom, content);
+        var vehicles = VehiclePanelUi.Build(canvas.transform, showroom, shop);
         panels.mainMenu = main.gameObject;
         panels.levelsSelection = levels;
         panels.vehicalSelection = vehicles;
-        levels.SetActive(false);
-        vehicles.SetActive(false);
 
-        var context = new MainMenuContext
-        {
-            Canvas = canvas.transform,
-            DialogCanvas = dialogs.transform,
-            Panels = panels,
-            MainMenu = main,
-            MainMenuButtons = extraButtons,
-            MainMenuTopBar = topBar,
-            City = city,
-            ShowcaseSpot = spot.transform,
-            Content = content,
-        };
-        foreach (var build in MenuDialogs.Builders)
-            build(context);
-        camera.OrbitCentre = spot.transform.Position;
+        var dialogs = MenuExtrasUi.Build();
+        MenuExtrasUi.AddOpeners(extraButtons, dialogs, BottomLeft, Vector2.Zero);
     }
 
     private static void BuildSky()
@@ -67,17 +56,22 @@ public static class MainMenuScene
         });
     }
 
-    private static MenuCamera BuildCamera(Showroom showroom)
+    private static void BuildCamera(Showroom showroom)
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         go.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
             c.FarClipPlane = 1600f;
+            c.ClearToSky = true;
         });
         new GameObject("AudioListener", go.transform).AddComponent<AudioListener>();
-        return go.AddComponent<MenuCamera>(m =>
+        go.AddComponent<MenuCamera>(m =>
         {
+            m.Shot = MenuShot.Showcase;
+            // The showcase's own framing: the bus to the right of the title, seen from its front corner.
+            m.ShowcaseEye = ShowcaseSpot + new Vector3(12f, 3f, 13f);
+            m.ShowcaseTarget = ShowcaseSpot + new Vector3(4.6f, 2.0f, -0.5f);
             m.ShowroomEye = showroom.Eye;
             m.ShowroomTarget = showroom.Target;
         });

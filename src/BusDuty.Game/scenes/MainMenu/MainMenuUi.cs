@@ -4,13 +4,13 @@ using static BusDuty.Game.UiKit;
 
 namespace BusDuty.Game;
 
-/// <summary>The main menu panel: the title, the play button and the small buttons, over the circling city.</summary>
+/// <summary>The main menu panel: the title, the coin balance, the play button and the small buttons, beside the showcase bus.</summary>
 public static class MainMenuUi
 {
-    public static MainMenuHandler Build(Transform canvas, out Transform extraButtons, out Transform topBar)
+    public static MainMenuHandler Build(Transform canvas, out Transform extraButtons)
     {
         var panel = Fill(canvas, "mainMenu");
-        panel.AddComponent<CameraShot>(s => s.Shot = MenuShot.City);
+        panel.AddComponent<CameraShot>(s => s.Shot = MenuShot.Showcase);
         var handler = panel.AddComponent<MainMenuHandler>();
 
         // A soft shade on the left keeps the title readable over any part of the city.
@@ -36,7 +36,11 @@ public static class MainMenuUi
         Button(row.transform, "Exit", "Exit", Left, new Vector2(414, 0), new Vector2(130, 70), Palette.Danger, handler.Exit, SpriteShape.Cross, 22);
 
         extraButtons = Group(panel.transform, "ExtraButtons", BottomLeft, new Vector2(60, 36), new Vector2(700, 80)).transform;
-        topBar = Group(panel.transform, "TopBar", TopRight, new Vector2(-24, -GameplayUi.BannerSpace - 12), new Vector2(560, 76)).transform;
+
+        var wallet = Panel(panel.transform, "Wallet", TopRight, new Vector2(-24, -GameplayUi.BannerSpace - 12), new Vector2(250, 70), Palette.Panel, 0.4f);
+        Icon(wallet.transform, "CoinIcon", SpriteShape.Coin, Left, new Vector2(14, 0), new Vector2(44, 44), Palette.Gold);
+        var coins = Label(wallet.transform, "Coins", "0", 32, Right, new Vector2(-18, 0), new Vector2(170, 60), TextAnchor.MiddleRight, bold: true);
+        wallet.gameObject.AddComponent<Coinsupdate>(c => c.coinText = coins);
         return handler;
     }
 }

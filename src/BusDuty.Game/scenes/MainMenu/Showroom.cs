@@ -31,7 +31,7 @@ public sealed class Showroom
 
     public Vector3 Target => Position + new Vector3(-3.2f, 2.3f, 1.5f);
 
-    public static Showroom Build(MenuContent content)
+    public static Showroom Build(ShopContent content)
     {
         var hall = new GameObject("Showroom");
         hall.transform.Position = Position;

@@ -10,7 +10,7 @@ namespace BusDuty.Game;
 /// </summary>
 public static class VehiclePanelUi
 {
-    public static GameObject Build(Transform canvas, Showroom showroom, MenuContent content)
+    public static GameObject Build(Transform canvas, Showroom showroom, ShopContent content)
     {
         var panel = Fill(canvas, "vehicalSelection");
         panel.SetActive(false);
@@ -31,7 +31,7 @@ public static class VehiclePanelUi
         return panel;
     }
 
-    private static void BuildScreen(Transform screen, BikeSelectionHandler handler, MenuContent content)
+    private static void BuildScreen(Transform screen, BikeSelectionHandler handler, ShopContent content)
     {
         Button(screen, "BackButton", "Back", TopLeft, new Vector2(24, -GameplayUi.BannerSpace - 8), new Vector2(170, 70), Palette.PanelLight,
             handler.BackButton, SpriteShape.Home, 24);

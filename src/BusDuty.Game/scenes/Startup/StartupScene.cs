@@ -28,7 +28,7 @@ public static class StartupScene
         var disclaimer = Group(canvas.transform, "Disclaimer", Bottom, new Vector2(0, 40), new Vector2(980, 250));
         var card = Panel(disclaimer.transform, "DisclaimerCard", Top, Vector2.Zero, new Vector2(980, 170), Palette.Panel, 0.1f);
         Icon(card.transform, "DisclaimerIcon", SpriteShape.Light, Left, new Vector2(26, 0), new Vector2(56, 56), Palette.Gold);
-        Label(card.transform, "DisclaimerText", MenuContent.Load().Disclaimer, 22, Center, new Vector2(40, 0), new Vector2(840, 150),
+        Label(card.transform, "DisclaimerText", ShopContent.Load().Disclaimer, 22, Center, new Vector2(40, 0), new Vector2(840, 150),
             TextAnchor.MiddleLeft);
         Label(disclaimer.transform, "LoadingText", "Loading...", 24, Bottom, new Vector2(0, 44), new Vector2(600, 34), bold: true);
         var bar = Bar(disclaimer.transform, "FillBar", Bottom, Vector2.Zero, new Vector2(760, 34), Palette.Go, new Color(1, 1, 1, 0.15f));

@@ -18,6 +18,8 @@ public sealed class CoinAddition : MonoBehaviour
     public int i;
     public int valuetoADD;
 
+    private TweenHandle flight;
+
     protected override void OnEnable()
     {
         valuetoADD = Coins.Length == 0 ? 0 : LevelReward / Coins.Length;
@@ -37,14 +39,19 @@ public sealed class CoinAddition : MonoBehaviour
         if (i >= Coins.Length || EndValue?.rectTransform is not { } end || Coins[i].rectTransform is not { } coin)
             return;
         Coins[i].SetActive(true);
-        Tween.MoveAnchored(coin, end.AnchoredPosition, FlightSeconds)
+        flight = Tween.MoveAnchored(coin, end.AnchoredPosition, FlightSeconds)
             .SetUnscaled()
             .SetTarget(this)
             .OnComplete(Landed);
     }
 
+    // A flight cut short by hiding the panel is not counted; the next showing flies that coin again.
+    protected override void OnDisable() => flight.Kill();
+
     private void Landed()
     {
+        if (i >= Coins.Length)
+            return;
         Coins[i].SetActive(false);
         dummyCoin += valuetoADD;
         Show();

@@ -23,6 +23,8 @@ public static class SceneRegistry
         scenes.Register(new SceneDefinition(Startup, StartupScene.Name, StartupScene.Build));
         scenes.Register(new SceneDefinition(MainMenu, MainMenuScene.Name, MainMenuScene.Build));
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(new SceneDefinition(LevelSelect, LevelSelectScene.Name, LevelSelectScene.Build));
+        scenes.Register(new SceneDefinition(BusShop, BusShopScene.Name, BusShopScene.Build));
         scenes.Register(AdDemoScene.Definition(AdDemo));
     }
 

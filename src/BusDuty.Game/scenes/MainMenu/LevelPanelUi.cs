@@ -157,11 +157,20 @@ public static class LevelPanelUi
         return root;
     }
 
-    /// <summary>The rewarded offer placed on the first locked level's button.</summary>
+    /// <summary>
+    /// The rewarded offer placed on the first locked level's button: it covers the whole button, so pressing the
+    /// locked level offers the video, and shows its pill under the level's number.
+    /// </summary>
     private static GameObject UnlockOffer(Transform levelButton)
     {
-        var offer = Button(levelButton, "UnlockLevelOnReward", "Unlock", Center, Vector2.Zero, new Vector2(150, 62), Palette.Warn, null, SpriteShape.Video, 22);
-        return offer.gameObject;
+        var cover = Group(levelButton, "UnlockLevelOnReward", Center, Vector2.Zero, new Vector2(LevelButtonSize, LevelButtonSize + 20));
+        var hit = cover.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0.01f));
+        cover.AddComponent<Button>(b => b.TargetGraphic = hit);
+        var pill = Panel(cover.transform, "Pill", Bottom, new Vector2(0, 14), new Vector2(150, 52), Palette.Warn, 0.5f);
+        pill.RaycastTarget = false;
+        Icon(pill.transform, "Video", SpriteShape.Video, Left, new Vector2(12, 0), new Vector2(32, 32), Palette.Ink);
+        Label(pill.transform, "Label", "Unlock", 22, Center, new Vector2(16, 0), new Vector2(100, 40), bold: true);
+        return cover;
     }
 
     private static GameObject LoadingScreen(Transform panel, string name, SpriteShape icon, string text)

@@ -27,9 +27,9 @@ public sealed class Showroom
     public GameObject[] Buses { get; }
 
     /// <summary>Where the camera stands to frame the turntable, and what it looks at.</summary>
-    public Vector3 Eye => Position + new Vector3(-17f, 6.5f, 17f);
+    public Vector3 Eye => Position + new Vector3(-15.5f, 5.5f, 15.5f);
 
-    public Vector3 Target => Position + new Vector3(-3.2f, 2.3f, 1.5f);
+    public Vector3 Target => Position + new Vector3(-4.3f, 1.9f, -4.3f);
 
     public static Showroom Build(ShopContent content)
     {
@@ -39,7 +39,7 @@ public sealed class Showroom
         var wall = new Material("ShowroomWall", new Color(0.12f, 0.14f, 0.2f));
         var blue = new Material("ShowroomBlue", new Color(0.2f, 0.4f, 1f)) { Emission = new Color(0.2f, 0.4f, 1f), Unlit = true };
         var red = new Material("ShowroomRed", new Color(1f, 0.2f, 0.2f)) { Emission = new Color(1f, 0.2f, 0.2f), Unlit = true };
-        var plinth = new Material("Turntable", new Color(0.55f, 0.58f, 0.64f)) { Shininess = 0.8f };
+        var plinth = new Material("Turntable", new Color(0.3f, 0.32f, 0.37f)) { Shininess = 0.35f };
 
         Primitives.Surface(hall.transform, "Floor", new Vector3(0, 0.03f, 0), 120, 120, floor);
         Primitives.Standing(hall.transform, "BackWall", new Vector3(0, 0, -30), new Vector3(120, 24, 1), wall);
@@ -64,7 +64,7 @@ public sealed class Showroom
             {
                 l.Type = LightType.Point;
                 l.Color = colour;
-                l.Intensity = 1.4f;
+                l.Intensity = 0.8f;
                 l.Range = 40f;
             });
         }
@@ -72,11 +72,11 @@ public sealed class Showroom
         var stand = new GameObject("Stand", hall.transform);
         stand.transform.LocalPosition = new Vector3(0, 0.35f, 0);
         stand.AddComponent<TurningStand>();
-        var doubleDecker = BusFactory.CreateDoubleDecker(stand.transform).Root;
+        var doubleDecker = OnShow(BusFactory.CreateDoubleDecker(stand.transform));
         var buses = new GameObject[content.Buses.Length];
         for (var n = 1; n <= buses.Length; n++)
         {
-            buses[n - 1] = BusFactory.Create(2, n, stand.transform).Root;
+            buses[n - 1] = OnShow(BusFactory.Create(2, n, stand.transform));
             buses[n - 1].Name = $"ShowroomBus{n}";
         }
         doubleDecker.Name = "ShowroomDoubleDecker";
@@ -84,5 +84,12 @@ public sealed class Showroom
             bus.SetActive(false);
         stand.SetActive(false);
         return new Showroom(stand.transform, [doubleDecker], buses);
+    }
+
+    /// <summary>A bus as a model only: the showroom has no minimap to feed.</summary>
+    private static GameObject OnShow(BusModel model)
+    {
+        model.MinimapCamera.gameObject.SetActive(false);
+        return model.Root;
     }
 }

@@ -63,6 +63,7 @@ public static class VehiclePanelUi
             handler.SelectVehicle, SpriteShape.SteeringWheel, 36).gameObject;
 
         handler.itemPurechesed = Notice(screen, "itemPurechesed", SpriteShape.Check, Palette.Go, "BUS UNLOCKED", "It is yours. Take it for a drive!", handler);
+        handler.itemPurechesed.AddComponent<AutoClose>();
         handler.lessCoins = Notice(screen, "lessCoins", SpriteShape.Coin, Palette.Danger, "NOT ENOUGH COINS",
             "Finish levels or watch a video for more coins.", handler);
         handler.unlockVehiclePanel = UnlockPanel(screen);

@@ -15,9 +15,9 @@ public static class DailyRewardUi
     private static readonly Vector2 CardSize = new(140, 236);
     private const float CardGap = 12f;
 
-    public static DailyReward Build(Transform canvas, MenuContent? content = null)
+    public static DailyReward Build(Transform canvas, DialogContent? content = null)
     {
-        content ??= MenuContent.Current;
+        content ??= DialogContent.Current;
         var holder = Fill(canvas, "DailyReward");
         var coinSource = holder.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
 

@@ -13,8 +13,11 @@ public static class ShowcaseBus
     public static readonly Color Blue = new(0.15f, 0.35f, 1f);
     public static readonly Color White = new(1f, 0.97f, 0.9f);
 
-    /// <summary>Builds the stage and the bus; <paramref name="withCamera"/> adds the camera that frames it.</summary>
-    public static LiveMenuBus Build(Transform? parent = null, bool withCamera = true)
+    /// <summary>
+    /// Builds the bus under <paramref name="parent"/>; <paramref name="withStage"/> adds a showroom floor, dusk
+    /// light and the camera that frames it, for a scene that has no world of its own.
+    /// </summary>
+    public static LiveMenuBus Build(Transform? parent = null, bool withStage = true)
     {
         var root = new GameObject("ShowcaseBus", parent);
         var lastBus = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.lastCar, PrefKeys.lastVehicleDefault), 1, BusFactory.SkinCount);
@@ -22,7 +25,8 @@ public static class ShowcaseBus
         // The menu has no minimap to feed.
         bus.MinimapCamera.gameObject.SetActive(false);
 
-        Floor(root.transform);
+        if (withStage)
+            Floor(root.transform);
         var lampsRoot = bus.Lights;
         var blue = bus.Beacons.Length > 0 ? bus.Beacons[0] : lampsRoot;
         var red = bus.Beacons.Length > 1 ? bus.Beacons[1] : lampsRoot;
@@ -44,8 +48,8 @@ public static class ShowcaseBus
             l.blueLights = [blueLamp];
             l.lights = white;
         });
-        if (withCamera)
-            Stage(root.transform, bus);
+        if (withStage)
+            Stage(root.transform);
         return show;
     }
 
@@ -83,7 +87,7 @@ public static class ShowcaseBus
         Primitives.Box(parent, "BackWall", new Vector3(0f, 20f, -16f), new Vector3(240f, 40f, 0.4f), wall);
     }
 
-    private static void Stage(Transform parent, BusModel bus)
+    private static void Stage(Transform parent)
     {
         RenderSettings.skybox = new Material("DuskSky", new Color(0.07f, 0.09f, 0.16f));
         RenderSettings.AmbientLight = new Color(0.22f, 0.24f, 0.3f);

@@ -57,6 +57,8 @@ public static class Program
         });
         if (!host.ShouldStop)
             host.Close();
+        if (options.Stats)
+            Console.WriteLine(loop.Stats.Summary());
         return host.ExitCode;
     }
 }

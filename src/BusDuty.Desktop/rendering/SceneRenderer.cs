@@ -57,10 +57,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Number of solids drawn in the last frame (all cameras), for checks and the frame counter.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Mesh draw calls made in the last frame (all cameras, the sky included).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
     /// <summary>Draws every camera into the current frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Vector2 screen)
     {
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         var width = (int)screen.X;
         var height = (int)screen.Y;
         ClearBackground(ToRl(RenderSettings.SkyHorizon));
@@ -242,6 +246,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var world = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         DrawMesh(skyMesh, skyMaterial, Matrix4x4.Transpose(world));
+        DrawCallsLastFrame++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -314,6 +319,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawMesh(meshes[(int)shape], litMaterial, Matrix4x4.Transpose(world));
                 break;
         }
+        DrawCallsLastFrame += shape == PrimitiveShape.Capsule ? 3 : 1;
         if (flipped)
             Rlgl.EnableBackfaceCulling();
         if (textured)

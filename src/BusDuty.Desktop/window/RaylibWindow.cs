@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace BusDuty.Desktop;
 
 /// <summary>
-/// The game window: resizable, 16:9 at start, vsync and 60 frames a second. Each frame it turns the mouse,
+/// The game window: resizable, 16:9 at start, vsync (the frame loop keeps to 60 frames a second). Each frame it turns the mouse,
 /// keyboard and first gamepad into the engine's input, and reports focus changes. F11 switches between a
 /// window and borderless full screen.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class RaylibWindow : IDisposable
         if (!IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         SetWindowMinSize(640, 360);
-        SetTargetFPS(60);
+        SetTargetFPS(0);
         // Escape belongs to the game (pause, back), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         Current = new RaylibWindow();

@@ -20,6 +20,7 @@ public static class CommandLine
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
+          --stats                 in a window, print frame times and draw calls at exit
           --help                  this text
         """;
 
@@ -56,6 +57,7 @@ public static class CommandLine
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
+                    "--stats" => options with { Stats = true },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),
                 };

@@ -32,6 +32,9 @@ public sealed record GameOptions
 
     public int Seed { get; init; } = 20261223;
 
+    /// <summary>In a window, print the frame-time and draw-call figures of the run at exit.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>The default data folder: $XDG_DATA_HOME/BusDuty, else ~/.local/share/BusDuty.</summary>
     public static string DefaultDataDir()
     {

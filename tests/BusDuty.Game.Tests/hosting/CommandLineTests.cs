@@ -9,7 +9,8 @@ public class CommandLineTests
         var options = CommandLine.Parse(
             ["--data-dir", "/tmp/bd", "--scene", "2", "--mode", "2", "--level", "3", "--bus", "5", "--headless",
              "--seconds", "2.5", "--screenshot", "/tmp/s.png", "--script", script, "--autoplay",
-             "--remote-config-url", "http://127.0.0.1:9/rc.json", "--capture-audio", "/tmp/run.wav", "--seed", "7"],
+             "--remote-config-url", "http://127.0.0.1:9/rc.json", "--capture-audio", "/tmp/run.wav", "--seed", "7",
+             "--stats"],
             out var error, out _);
 
         Assert.Null(error);
@@ -17,6 +18,7 @@ public class CommandLineTests
         {
             DataDir = "/tmp/bd", Scene = "2", Mode = 2, Level = 3, Bus = 5, Headless = true, Seconds = 2.5f,
             Screenshot = "/tmp/s.png", Script = script, Autoplay = true, RemoteConfigUrl = "http://127.0.0.1:9/rc.json", CaptureAudio = "/tmp/run.wav", Seed = 7,
+            Stats = true,
         }, options);
     }
 

@@ -23,13 +23,20 @@ public sealed class RaylibWindow : IDisposable
 
     public static RaylibWindow? Current { get; private set; }
 
+    /// <summary>What the window was opened with; the renderer reads its lamp count from here.</summary>
+    public GraphicsSettings Settings { get; private init; } = new();
+
     /// <summary>Opens the window (one per process).</summary>
-    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720)
+    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720, GraphicsSettings? settings = null)
     {
+        settings ??= new GraphicsSettings();
         if (Current is not null)
             throw new InvalidOperationException("The window is already open.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (settings.Multisampling >= 4)
+            flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         InitWindow(width, height, title);
         if (!IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
@@ -37,7 +44,7 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFPS(0);
         // Escape belongs to the game (pause, back), not to closing the window.
         SetExitKey(KeyboardKey.Null);
-        Current = new RaylibWindow();
+        Current = new RaylibWindow { Settings = settings };
         return Current;
     }
 

@@ -14,7 +14,7 @@ public sealed class WindowLoop : IDisposable
 {
     private readonly RaylibWindow window;
     private readonly Runtime runtime;
-    private readonly SceneRenderer scene = new();
+    private readonly SceneRenderer scene;
     private readonly UiRenderer ui = new();
     private readonly Stopwatch clock = new();
     private readonly Action<float> advance;
@@ -25,6 +25,7 @@ public sealed class WindowLoop : IDisposable
     public WindowLoop(RaylibWindow window, Runtime runtime, Action<float>? advance = null)
     {
         this.window = window;
+        scene = new SceneRenderer(window.Settings.Lamps);
         this.runtime = runtime;
         this.advance = advance ?? runtime.Frame;
     }

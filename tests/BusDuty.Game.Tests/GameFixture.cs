@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Tests;
 
 namespace BusDuty.Game.Tests;
 
@@ -15,6 +16,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(DateTime? localNow = null, IAudioBackend? audio = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-game-tests", Guid.NewGuid().ToString("N"));
+        Now = localNow;
         GameManager.Reset();
         Preferences.Reset();
         GameConstants.Reset();
@@ -22,7 +24,7 @@ public sealed class GameFixture : IDisposable
         {
             DataPath = DataPath,
             Seed = 1234,
-            LocalNow = localNow is { } now ? () => now : null,
+            LocalNow = () => Now ?? DateTime.Now,
             Audio = audio,
         });
         logSink = Debug.AddSink((type, line) =>
@@ -32,7 +34,13 @@ public sealed class GameFixture : IDisposable
         });
     }
 
+    /// <summary>Fails the test when a component throws; a test about a caught fault takes it with <see cref="FaultWatch.Accept"/>.</summary>
+    public FaultWatch Faults { get; } = new();
+
     public Runtime Runtime { get; }
+
+    /// <summary>The local date and time the game reads; a test may move it. Null for the machine's clock.</summary>
+    public DateTime? Now { get; set; }
 
     public string DataPath { get; }
 
@@ -67,5 +75,6 @@ public sealed class GameFixture : IDisposable
         catch (IOException)
         {
         }
+        Faults.Dispose();
     }
 }

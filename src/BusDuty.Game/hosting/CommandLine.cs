@@ -23,6 +23,7 @@ public static class CommandLine
           --stats                 in a window, print frame times and draw calls at exit
           --msaa 0|4              samples per pixel for smooth edges (default 0)
           --lamps N               lamps lighting each pixel, 0 to 8 (default 4)
+          --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;
 
@@ -62,6 +63,7 @@ public static class CommandLine
                     "--stats" => options with { Stats = true },
                     "--msaa" => options with { Multisampling = OneOf(name, Value(), 0, 4) },
                     "--lamps" => options with { Lamps = InRange(name, Value(), 0, 8) },
+                    "--now" => options with { Now = LocalTime(name, Value()) },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),
                 };
@@ -104,6 +106,13 @@ public static class CommandLine
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v)
             ? v
             : throw new FormatException($"{name} expects a number of seconds above 0, not '{text}'.");
+
+    private static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+
+    private static DateTime LocalTime(string name, string text) =>
+        DateTime.TryParseExact(text, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var v)
+            ? DateTime.SpecifyKind(v, DateTimeKind.Local)
+            : throw new FormatException($"{name} expects a local date and time as YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS, not '{text}'.");
 
     private static string ExistingFile(string name, string path) =>
         File.Exists(path) ? Path.GetFullPath(path) : throw new FormatException($"{name}: no such file '{path}'.");

@@ -70,6 +70,7 @@ public sealed class GameHost : IDisposable
             Seed = Options.Seed,
             Services = Services,
             Audio = output,
+            LocalNow = LocalClock(Options.Now),
         });
         _ = SoundBank.PreloadAsync();
         ServiceHosting.Configure(Options);
@@ -95,6 +96,13 @@ public sealed class GameHost : IDisposable
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
     }
+
+    /// <summary>
+    /// The game's local clock: the machine's, or one that starts at <paramref name="start"/> and runs on with
+    /// the loop's unscaled time (real time in a window, virtual time in a headless run).
+    /// </summary>
+    public static Func<DateTime>? LocalClock(DateTime? start) =>
+        start is { } at ? () => at.AddSeconds(Time.UnscaledTime) : null;
 
     /// <summary>Where the sound goes: a WAV recording when one was asked for, else the given backend, else nowhere.</summary>
     private IAudioBackend? OpenAudio()

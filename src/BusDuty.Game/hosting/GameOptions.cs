@@ -41,6 +41,9 @@ public sealed record GameOptions
     /// <summary>Lamps each pixel is lit by at most in a window (the nearest ones), 0 to 8.</summary>
     public int Lamps { get; init; } = 4;
 
+    /// <summary>The local date and time the game's clock starts from; it then runs on with the loop's time. Null for the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
     /// <summary>The default data folder: $XDG_DATA_HOME/BusDuty, else ~/.local/share/BusDuty.</summary>
     public static string DefaultDataDir()
     {

@@ -134,17 +134,21 @@ public sealed class GameHost : IDisposable
         CheckEnd();
     }
 
+    private const string RunEnded = "the run ended";
+
     private void CheckEnd()
     {
         if (ShouldStop)
             return;
         if (autoplay?.Result is { } result)
         {
-            Stop(result == "LevelComplete" ? 0 : 1);
+            script?.Abandon(RunEnded);
+            Stop(result == "LevelComplete" && script?.Failure is null ? 0 : 1);
             return;
         }
         if (autoplay is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)
         {
+            script?.Abandon(RunEnded);
             Stop(1);
             return;
         }
@@ -161,7 +165,7 @@ public sealed class GameHost : IDisposable
         }
         if (Options.Seconds is { } limit && Time.UnscaledTime >= limit - 1e-4f)
         {
-            script?.Abandon($"the run stopped after {limit:0.##} s before the script ended");
+            script?.Abandon(RunEnded);
             Stop(script?.Failure is null ? 0 : 1);
         }
     }

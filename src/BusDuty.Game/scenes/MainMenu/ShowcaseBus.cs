@@ -14,10 +14,10 @@ public static class ShowcaseBus
     public static readonly Color White = new(1f, 0.97f, 0.9f);
 
     /// <summary>
-    /// Builds the bus under <paramref name="parent"/>; <paramref name="withStage"/> adds a showroom floor, dusk
-    /// light and the camera that frames it, for a scene that has no world of its own.
+    /// Builds the bus on its showroom floor under <paramref name="parent"/>; <paramref name="withCamera"/> adds the
+    /// dusk light and the camera that frames it, for a scene that has no camera of its own.
     /// </summary>
-    public static LiveMenuBus Build(Transform? parent = null, bool withStage = true)
+    public static LiveMenuBus Build(Transform? parent = null, bool withCamera = true)
     {
         var root = new GameObject("ShowcaseBus", parent);
         var lastBus = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.lastCar, PrefKeys.lastVehicleDefault), 1, BusFactory.SkinCount);
@@ -25,8 +25,7 @@ public static class ShowcaseBus
         // The menu has no minimap to feed.
         bus.MinimapCamera.gameObject.SetActive(false);
 
-        if (withStage)
-            Floor(root.transform);
+        Floor(root.transform);
         var lampsRoot = bus.Lights;
         var blue = bus.Beacons.Length > 0 ? bus.Beacons[0] : lampsRoot;
         var red = bus.Beacons.Length > 1 ? bus.Beacons[1] : lampsRoot;
@@ -48,7 +47,7 @@ public static class ShowcaseBus
             l.blueLights = [blueLamp];
             l.lights = white;
         });
-        if (withStage)
+        if (withCamera)
             Stage(root.transform);
         return show;
     }

@@ -45,7 +45,7 @@ public static class BusShopScene
         shop.specs = new GameObject[shopData.Buses.Length];
         for (var n = 0; n < shopData.Buses.Length; n++)
         {
-            var spec = Panel(canvas.transform, $"Spec{n + 1}", Left, new Vector2(130, 0), new Vector2(320, 120), Palette.Panel, 0.1f);
+            var spec = Panel(canvas.transform, $"Spec{n + 1}", TopLeft, new Vector2(24, -GameplayUi.BannerSpace - 96), new Vector2(320, 120), Palette.Panel, 0.1f);
             Label(spec.transform, "Name", shopData.Buses[n].Name, 30, Top, new Vector2(0, -12), new Vector2(300, 44), bold: true);
             Label(spec.transform, "Facts", $"{shopData.Buses[n].TopSpeed} km/h   ·   {shopData.Buses[n].Seats} seats", 22, Bottom, new Vector2(0, 16),
                 new Vector2(300, 34));

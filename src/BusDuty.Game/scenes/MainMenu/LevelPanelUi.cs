@@ -106,10 +106,17 @@ public static class LevelPanelUi
             s.Content = list.rectTransform;
             s.Vertical = false;
         });
-        var barBack = Panel(root.transform, "levelBar", Center, new Vector2(0, -130), new Vector2(1160, 18), new Color(0, 0, 0, 0.45f), 0.5f);
+        // A tall hit area around a slim track, so the bar is easy to grab.
+        var barBack = Group(root.transform, "levelBar", Center, new Vector2(0, -136), new Vector2(1160, 48));
+        barBack.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0.01f));
+        var track = Panel(barBack.transform, "Track", Center, Vector2.Zero, new Vector2(1160, 14), new Color(0, 0, 0, 0.45f), 0.5f);
+        track.RaycastTarget = false;
         var handle = Fill(barBack.transform, "Handle");
-        handle.AddComponent<Image>(i => (i.Color, i.Sprite) = (Palette.Ink, Sprite.Rounded(0.5f)));
-        var bar = barBack.gameObject.AddComponent<Scrollbar>(b =>
+        var grip = Panel(handle.transform, "Grip", Center, Vector2.Zero, new Vector2(0, 22), Palette.Ink, 0.5f);
+        grip.RaycastTarget = false;
+        grip.gameObject.rectTransform!.AnchorMin = new Vector2(0, 0.5f);
+        grip.gameObject.rectTransform!.AnchorMax = new Vector2(1, 0.5f);
+        var bar = barBack.AddComponent<Scrollbar>(b =>
         {
             b.HandleRect = handle.rectTransform;
             b.Size = 1160f / (LevelCount * LevelSpacing + 20);

@@ -23,6 +23,7 @@ public sealed class HighwayAutoplay
     private int lane = -1;
     private float laneChosenAt;
     private bool endPressed;
+    private GameOverPanel? panel;
 
     public HighwayAutoplay(float endAt) => this.endAt = endAt;
 
@@ -58,7 +59,10 @@ public sealed class HighwayAutoplay
 
     public void AfterFrame()
     {
-        if (Result is not null || EngineObject.FindObjectOfType<GameOverPanel>() is not { } panel || panel.content is not { ActiveSelf: true })
+        if (Result is not null || HighwayGame.Instance is not { IsOver: true })
+            return;
+        panel ??= EngineObject.FindObjectOfType<GameOverPanel>();
+        if (panel?.content is not { ActiveSelf: true })
             return;
         Result = "RunOver";
         ResultAt = Time.UnscaledTime;

@@ -86,6 +86,8 @@ public static class HighwayScene
         var model = BusFactory.Create(2, number);
         var bus = model.Root;
         bus.Name = "PlayerBus";
+        // A straight road needs no minimap.
+        model.MinimapCamera.gameObject.SetActive(false);
         bus.Tag = "Player";
         bus.transform.Position = StartPosition;
         bus.AddComponent<Rigidbody>(rb => rb.Mass = 9000f);

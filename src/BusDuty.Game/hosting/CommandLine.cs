@@ -21,6 +21,9 @@ public static class CommandLine
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
+          --stats                 in a window, print frame times and draw calls at exit
+          --msaa 0|4              samples per pixel for smooth edges (default 0)
+          --lamps N               lamps lighting each pixel, 0 to 8 (default 4)
           --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;
@@ -50,7 +53,7 @@ public static class CommandLine
                     "--mode" => options with { Mode = PositiveInt(name, Value()) },
                     "--level" => options with { Level = PositiveInt(name, Value()) },
                     "--bus" => options with { Bus = PositiveInt(name, Value()) },
-                    "--highway-mode" => options with { HighwayMode = SubMode(name, Value()) },
+                    "--highway-mode" => options with { HighwayMode = InRange(name, Value(), 0, 3) },
                     "--headless" => options with { Headless = true },
                     "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
                     "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
@@ -59,6 +62,9 @@ public static class CommandLine
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
+                    "--stats" => options with { Stats = true },
+                    "--msaa" => options with { Multisampling = OneOf(name, Value(), 0, 4) },
+                    "--lamps" => options with { Lamps = InRange(name, Value(), 0, 8) },
                     "--now" => options with { Now = LocalTime(name, Value()) },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),
@@ -86,10 +92,16 @@ public static class CommandLine
         return v >= 1 ? v : throw new FormatException($"{name} must be 1 or more, not {v}.");
     }
 
-    private static int SubMode(string name, string text)
+    private static int OneOf(string name, string text, params int[] allowed)
     {
         var v = Int(name, text);
-        return v is >= 0 and <= 3 ? v : throw new FormatException($"{name} must be 0 to 3, not {v}.");
+        return Array.IndexOf(allowed, v) >= 0 ? v : throw new FormatException($"{name} must be {string.Join(" or ", allowed)}, not {v}.");
+    }
+
+    private static int InRange(string name, string text, int min, int max)
+    {
+        var v = Int(name, text);
+        return v >= min && v <= max ? v : throw new FormatException($"{name} must be {min} to {max}, not {v}.");
     }
 
     private static float PositiveFloat(string name, string text) =>

@@ -139,6 +139,7 @@ public sealed class CarWash : MonoBehaviour, RewardedVideoListenrer
     public IEnumerator StartCarWash()
     {
         var level = LevelManager.Instance;
+        Debug.Log("CarWash: washing the bus");
         offering = false;
         cleanBusPanel?.SetActive(false);
         activateAgain = false;

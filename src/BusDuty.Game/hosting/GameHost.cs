@@ -97,7 +97,7 @@ public sealed class GameHost : IDisposable
         if (Options.Autoplay && SceneRegistry.IsHighway(first.BuildIndex))
             highwayAutoplay = new HighwayAutoplay((Options.Seconds ?? AutoplayLimitSeconds) - HighwayAutoplay.EndMargin);
         else if (Options.Autoplay)
-            autoplay = new AutoplayDriver();
+            autoplay = new AutoplayDriver(new PostsAutoplay(belted: !Options.AutoplayUnbelted));
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;

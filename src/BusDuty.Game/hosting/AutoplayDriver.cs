@@ -10,7 +10,7 @@ namespace BusDuty.Game;
 /// corners and stops, backs out when it is stuck against something, and declines the level-end offer. The
 /// stops run their own scripted sequences. Input is applied before each frame, on top of the real devices.
 /// </summary>
-public sealed class AutoplayDriver
+public sealed class AutoplayDriver(PostsAutoplay posts)
 {
     private const float LaneOffset = 2f;
     private const float CruiseKmh = 38f;
@@ -23,6 +23,10 @@ public sealed class AutoplayDriver
     private float reverseSteer;
     private float pressedAt = -10;
     private RouteAutoplay? routes;
+
+    public AutoplayDriver() : this(new PostsAutoplay(belted: true))
+    {
+    }
 
     /// <summary>The outcome shown on the shared dialog panel, once one is.</summary>
     public string? Result { get; private set; }
@@ -78,6 +82,11 @@ public sealed class AutoplayDriver
         if (Time.UnscaledTime - pressedAt < 1f)
             return;
         var ui = Runtime.Current.Ui;
+        if (posts.Press(level, ui))
+        {
+            pressedAt = Time.UnscaledTime;
+            return;
+        }
         var button = ui.FindButton("CloseBtn") ?? ui.FindButton("NotNowBtn");
         if (button is null && level.Game_Elements.Dialogue.ActiveSelf && level.Game_Elements.Pause.ActiveInHierarchy)
             button = ui.FindButton("Resume_Btn");
@@ -91,6 +100,12 @@ public sealed class AutoplayDriver
     private void Drive(LevelManager level, InputState input)
     {
         var route = level.miniMapRoutes;
+        if (posts.HoldStill(level))
+        {
+            Release(input);
+            stuckFor = 0;
+            return;
+        }
         DriveAlong(level.PlayerMain?.GetComponent<BusController>(), route is not null && route.HasRoute ? route.Route : null, input);
     }
 
@@ -238,7 +253,7 @@ public sealed class AutoplayDriver
     }
 
     /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/>, positive turning right (clockwise seen from above).</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to)
+    internal static float SignedAngle(Vector3 from, Vector3 to)
     {
         if (to.LengthSquared() < 1e-6f || from.LengthSquared() < 1e-6f)
             return 0;
@@ -254,7 +269,7 @@ public sealed class AutoplayDriver
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    private static void Set(InputState input, float steer, float throttle, float brake)
+    internal static void Set(InputState input, float steer, float throttle, float brake)
     {
         input.GamepadSteer = steer;
         input.GamepadThrottle = throttle;

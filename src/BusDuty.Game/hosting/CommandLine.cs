@@ -14,14 +14,19 @@ public static class CommandLine
           --bus B                 ... start bus
           --route-mode M          route mode (0 career, 1 free, 2 city, 3 off-road) of a route level opened directly; --level from 0
           --memory-mb N           memory figure (MB) for the quality tiers instead of the machine's
+          --highway-mode S        highway sub-mode: 0 one-way, 1 two-way, 2 time attack, 3 bomb
           --headless              no window, no audio: fixed 1/60 s frames as fast as possible
           --seconds S             stop after S seconds of game-loop time
           --screenshot FILE       in a window, save a PNG of the last frame before exiting
           --script FILE           scripted input, one command a line
-          --autoplay              a driving bot plays the level
+          --autoplay              a driving bot plays the level, belted
+          --autoplay=unbelted     the bot forgets its seat belt and meets the police
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
+          --stats                 in a window, print frame times and draw calls at exit
+          --msaa 0|4              samples per pixel for smooth edges (default 0)
+          --lamps N               lamps lighting each pixel, 0 to 8 (default 4)
           --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;
@@ -53,14 +58,19 @@ public static class CommandLine
                     "--route-mode" => options with { RouteMode = RouteMode(name, Value()) },
                     "--memory-mb" => options with { MemoryMb = PositiveInt(name, Value()) },
                     "--bus" => options with { Bus = PositiveInt(name, Value()) },
+                    "--highway-mode" => options with { HighwayMode = InRange(name, Value(), 0, 3) },
                     "--headless" => options with { Headless = true },
                     "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
                     "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                     "--script" => options with { Script = ExistingFile(name, Value()) },
                     "--autoplay" => options with { Autoplay = true },
+                    "--autoplay=unbelted" => options with { Autoplay = true, AutoplayUnbelted = true },
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
+                    "--stats" => options with { Stats = true },
+                    "--msaa" => options with { Multisampling = OneOf(name, Value(), 0, 4) },
+                    "--lamps" => options with { Lamps = InRange(name, Value(), 0, 8) },
                     "--now" => options with { Now = LocalTime(name, Value()) },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),
@@ -104,6 +114,18 @@ public static class CommandLine
     {
         var v = Int(name, text);
         return v >= 1 ? v : throw new FormatException($"{name} must be 1 or more, not {v}.");
+    }
+
+    private static int OneOf(string name, string text, params int[] allowed)
+    {
+        var v = Int(name, text);
+        return Array.IndexOf(allowed, v) >= 0 ? v : throw new FormatException($"{name} must be {string.Join(" or ", allowed)}, not {v}.");
+    }
+
+    private static int InRange(string name, string text, int min, int max)
+    {
+        var v = Int(name, text);
+        return v >= min && v <= max ? v : throw new FormatException($"{name} must be {min} to {max}, not {v}.");
     }
 
     private static float PositiveFloat(string name, string text) =>

@@ -18,10 +18,14 @@ public sealed class RouteAutoplay(AutoplayDriver driver)
     private Vector3 routedTo = new(float.NaN);
     private float routedAt = -10;
     private float pressedAt = -10;
+    private float askedAt = -1;
 
-    /// <summary>The level's result once a result panel shows.</summary>
+    /// <summary>Seconds the bot reads the door tutorial before it works the doors.</summary>
+    public const float DoorReadingSeconds = 1.5f;
+
+    /// <summary>The level's result once a result panel shows; a win once its coins have been counted up, as a player watches them.</summary>
     public static string? Outcome(GamePlayScript hud) =>
-        hud.LevelCompleteCanvas.ActiveInHierarchy ? "LevelComplete"
+        hud.LevelCompleteCanvas.ActiveInHierarchy ? hud.totalscore >= GamePlayScript.CoinReward ? "LevelComplete" : null
         : hud.LevelFailedCanvas is { ActiveInHierarchy: true } ? "LevelFailed"
         : null;
 
@@ -51,11 +55,17 @@ public sealed class RouteAutoplay(AutoplayDriver driver)
     }
 
     /// <summary>At a door bay: open every shut door. Driving with the door panel open: shut them all.</summary>
-    private static Button? DoorPress(GamePlayScript hud, UiSystem ui)
+    private Button? DoorPress(GamePlayScript hud, UiSystem ui)
     {
         var asking = hud.bus.GetComponent<PlayerSounds>()?.CameraFacingDoorCheckPoint is { ActiveSelf: true };
+        if (!asking)
+            askedAt = -1;
+        else if (askedAt < 0)
+            askedAt = Time.UnscaledTime;
         if (asking)
         {
+            if (Time.UnscaledTime - askedAt < DoorReadingSeconds)
+                return null;
             if (!hud.doorBool)
                 return ui.FindButton("DoorButton");
             return !hud.FrontBool ? ui.FindButton("FrontDoor")

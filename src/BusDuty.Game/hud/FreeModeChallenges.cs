@@ -12,7 +12,7 @@ namespace BusDuty.Game;
 public sealed class FreeModeChallenges : MonoBehaviour
 {
     /// <summary>Seconds the objective takes to type out, inside the two seconds after which its buttons may show.</summary>
-    public const float TypingSeconds = 1.4f;
+    public const float TypingSeconds = 1.0f;
 
     public GamePlayScript hud = null!;
     public RouteLevel level = null!;
@@ -70,11 +70,16 @@ public sealed class FreeModeChallenges : MonoBehaviour
         SoundManager_Script.instance?.TypingSound();
         // The HUD clears the text as the panel opens; typing starts on the next frame.
         yield return null;
-        var perLetter = TypingSeconds / text.Length;
-        for (var k = 1; k <= text.Length; k++)
+        // Letters follow the clock, not the frames, so a slow machine finishes typing in the same time.
+        var start = Time.UnscaledTime;
+        var shown = 0;
+        while (shown < text.Length)
         {
-            target.text = text[..k];
-            yield return new WaitForSecondsRealtime(perLetter);
+            var due = Math.Clamp((int)((Time.UnscaledTime - start) / TypingSeconds * text.Length) + 1, 1, text.Length);
+            if (due != shown)
+                target.text = text[..(shown = due)];
+            if (shown < text.Length)
+                yield return null;
         }
         SoundManager_Script.instance?.StopTypingSound();
     }

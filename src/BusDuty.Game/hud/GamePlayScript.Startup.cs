@@ -44,6 +44,7 @@ public sealed partial class GamePlayScript
         ReloadedByRoutes = false;
         if (chooser)
         {
+            Debug.Log("Route chooser shown");
             RouteChooser!.SetActive(true);
             SetBusFrozen(true);
             KillBusEngine();

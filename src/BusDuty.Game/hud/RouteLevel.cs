@@ -38,6 +38,7 @@ public sealed class RouteLevel : MonoBehaviour
     protected override void OnEnable()
     {
         Current = this;
+        Debug.Log($"Route level started: mode {mode} level {levelNumber} \"{title}\"");
         if (Hud is not { } hud)
             return;
         hud.bus.transform.Position = spawn.Position;
@@ -57,6 +58,7 @@ public sealed class RouteLevel : MonoBehaviour
         {
             route.gameObject.SetActive(true);
             route.Destination = firstCheckpoint.transform;
+            route.CalculateAndShow();
         }
     }
 
@@ -64,8 +66,9 @@ public sealed class RouteLevel : MonoBehaviour
     {
         if (Hud is not { } hud || Finished)
             return;
-        // The clock runs while the driver could be driving: not behind the objective panel, the pause panel or an ad.
-        var running = !hud.ObjectiveDialogueCanvas.ActiveSelf && !hud.GamePauseCanvas.ActiveSelf && Time.TimeScale > 0.5f;
+        // The clock runs while the driver could be driving: not behind the objective, challenge or pause panels, nor during an ad.
+        var running = !hud.ObjectiveDialogueCanvas.ActiveSelf && !hud.GamePauseCanvas.ActiveSelf && Time.TimeScale > 0.5f
+            && hud.ChallengeDialogue is not { ActiveSelf: true } && hud.FreeModeObjectiveDialogueCanvas is not { ActiveSelf: true };
         if (running)
             hud.time += Time.UnscaledDeltaTime;
         var left = Math.Max(0, timeLimit - hud.time);

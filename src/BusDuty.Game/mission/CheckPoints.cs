@@ -265,7 +265,10 @@ public sealed class CheckPoints : MonoBehaviour
         TargetObject.SetActive(true);
         var mode = GamePlayScript.CurrentMode;
         if (mode != 1 && hud.RouteObjectOf(mode)?.GetComponent<MiniMapRoute>() is { } route)
+        {
             route.Destination = TargetObject.transform;
+            route.CalculateAndShow();
+        }
         hud.StartBusEngine();
         // Handing the wheel back also lets go of the bus the bay was holding, or it could never leave.
         hud.SetBusFrozen(false);

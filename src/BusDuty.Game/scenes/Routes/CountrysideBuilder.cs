@@ -52,11 +52,11 @@ public sealed class CountrysideBuilder
     private void BuildHills(Transform parent)
     {
         var greens = new[] { materials.Plain("#5f8a3e"), materials.Plain("#6a9444"), materials.Plain("#557f38") };
-        for (var tries = 0; hills.Count < 34 && tries < 4000; tries++)
+        for (var tries = 0; hills.Count < 70 && tries < 6000; tries++)
         {
-            var radius = 35f + (float)random.NextDouble() * 45f;
-            var centre = new Vector3(Range(-700, 700), 0, Range(-700, 700));
-            if (ClearOfRoads(centre) < radius + 12f || MathF.Abs(centre.Z - RiverZ) < radius + 20f)
+            var radius = 22f + (float)random.NextDouble() * 34f;
+            var centre = new Vector3(Range(-720, 720), 0, Range(-720, 720));
+            if (ClearOfRoads(centre) < radius + 7f || MathF.Abs(centre.Z - RiverZ) < radius + 16f)
                 continue;
             if (hills.Any(h => Vector3.Distance(h.Centre, centre) < h.Radius + radius * 0.6f))
                 continue;
@@ -64,19 +64,6 @@ public sealed class CountrysideBuilder
             var height = radius * (0.35f + (float)random.NextDouble() * 0.3f);
             Primitives.Shape(PrimitiveShape.Sphere, parent, "Hill", centre with { Y = -height * 0.25f },
                 new Vector3(radius * 2f, height * 1.5f, radius * 2f), greens[hills.Count % greens.Length]);
-        }
-        // Mountains on the horizon all round, bluish with distance.
-        var far = new[] { materials.Plain("#6f8a82"), materials.Plain("#7c968f"), materials.Plain("#647d78") };
-        for (var k = 0; k < 22; k++)
-        {
-            var angle = k / 22f * MathF.Tau + Range(-0.08f, 0.08f);
-            var distance = Range(1050, 1300);
-            var size = Range(260, 420);
-            var centre = new Vector3(MathF.Sin(angle) * distance, 0, MathF.Cos(angle) * distance);
-            Primitives.Shape(PrimitiveShape.Sphere, parent, "Mountain", centre with { Y = -size * 0.15f },
-                new Vector3(size * 2f, size * Range(0.9f, 1.3f), size * 2f), far[k % far.Length]);
-            Primitives.Shape(PrimitiveShape.Cone, parent, "Peak", centre with { Y = size * 0.25f },
-                new Vector3(size * 1.1f, size * 0.8f, size * 1.1f), materials.Plain("#e8eef0"));
         }
     }
 
@@ -152,11 +139,17 @@ public sealed class CountrysideBuilder
         var pines = new[] { materials.Plain("#2f5f2c"), materials.Plain("#3a6e33"), materials.Plain("#28522a") };
         var leafy = materials.Plain("#4d8a3a");
         var planted = 0;
-        for (var clump = 0; clump < 60 && planted < 900; clump++)
+        // Woods come down to the roads, so a driver passes through forest, not just past it.
+        var hearts = new List<(Vector3 At, float Spread)>();
+        foreach (var s in roads.Stretches)
+            for (var along = 15f; along < s.Length - 15f; along += Range(22, 40))
+                if (random.Next(3) > 0)
+                    hearts.Add((s.From + s.Direction * along + Headings.Right(s.Heading) * (random.Next(2) == 0 ? -1 : 1) * Range(14, 34), Range(6, 14)));
+        foreach (var (heart, spread) in hearts)
         {
-            var heart = new Vector3(Range(-750, 750), 0, Range(-750, 750));
-            var spread = Range(20, 55);
-            for (var k = 0; k < 22; k++)
+            if (planted >= 2000)
+                break;
+            for (var k = 0; k < 4; k++)
             {
                 var at = heart + new Vector3(Range(-spread, spread), 0, Range(-spread, spread));
                 if (ClearOfRoads(at) < 9f || MathF.Abs(at.Z - RiverZ) < RiverWidth / 2f + 5f || OnHill(at))

@@ -50,7 +50,7 @@ public sealed class RouteChooserPanel : MonoBehaviour
             var level = n;
             var col = n % 7;
             var row = n / 7;
-            var b = Button(back.transform, $"SelectRouteLevel_{n}", n == 0 ? "Warm-up" : $"{n}", Center, new Vector2((col - 3) * 150, 10 - row * 100),
+            var b = Button(back.transform, $"SelectRouteLevel_{n}", n == 0 ? "Warm-up" : $"{n}", Center, new Vector2((col - 3) * 150, -30 - row * 100),
                 new Vector2(136, 84), Palette.Police, () => panel.SelectLevel(level), null, n == 0 ? 22 : 32);
             Icon(b.transform, "Lock", SpriteShape.Lock, TopRight, new Vector2(-6, -6), new Vector2(26, 26), Palette.Gold);
             panel.levelButtons[n] = b;
@@ -99,7 +99,7 @@ public sealed class RouteChooserPanel : MonoBehaviour
             if (levelButtons[n].TargetGraphic is { } g)
                 g.Color = n == level ? Palette.Go : n <= Unlocked(selectedMode) ? Palette.Police : new Color(0.25f, 0.27f, 0.33f, 1f);
         if (caption is not null)
-            caption.text = $"{ModeNames[selectedMode]}  \u2022  level {(level == 0 ? "warm-up" : level.ToString(System.Globalization.CultureInfo.InvariantCulture))}  \u2022  {Blurbs[selectedMode]}";
+            caption.text = $"{ModeNames[selectedMode]}, level {(level == 0 ? "warm-up" : level.ToString(System.Globalization.CultureInfo.InvariantCulture))}: {Blurbs[selectedMode]}";
     }
 
     public void Play()

@@ -157,7 +157,7 @@ public static class RoutesScene
     {
         var doorSide = MathF.Sign(model.FrontDoor.LocalPosition.X == 0 ? 1 : model.FrontDoor.LocalPosition.X);
         var go = new GameObject("CameraFacingDoorCheckPoint", model.Root.transform);
-        var at = new Vector3(doorSide * 9f, 3.2f, 1.5f);
+        var at = new Vector3(doorSide * 12f, 3.6f, 2f);
         go.transform.LocalPosition = at;
         var look = new Vector3(0, 1.4f, 0.5f) - at;
         go.transform.LocalRotation = MathUtil.FromYaw(MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg)

@@ -60,9 +60,9 @@ public static class RoutesUi
         guideObject.SetActive(false);
 
         // The parking ring: fills while the bus stands in the bay.
-        var ringBack = Group(root, "ParkingGauge", Center, new Vector2(0, 150), new Vector2(150, 150));
+        var ringBack = Group(root, "ParkingGauge", BottomLeft, new Vector2(226, 14), new Vector2(110, 110));
         ringBack.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Icon(SpriteShape.Ring, Color.White), new Color(0, 0, 0, 0.45f), false));
-        var ring = Group(root, "ParkingFiller", Center, new Vector2(0, 150), new Vector2(150, 150));
+        var ring = Group(root, "ParkingFiller", BottomLeft, new Vector2(226, 14), new Vector2(110, 110));
         hud.ParkingFiller = ring.AddComponent<Image>(i =>
         {
             i.Sprite = Sprite.Icon(SpriteShape.Ring, Color.White);
@@ -72,8 +72,8 @@ public static class RoutesUi
             i.FillAmount = 0;
             i.RaycastTarget = false;
         });
-        Icon(ring.transform, "ParkIcon", SpriteShape.Bus, Center, new Vector2(0, 12), new Vector2(56, 56), Palette.Ink);
-        Label(ring.transform, "ParkLabel", "PARKING", 18, Center, new Vector2(0, -32), new Vector2(140, 26), bold: true);
+        Icon(ring.transform, "ParkIcon", SpriteShape.Bus, Center, new Vector2(0, 10), new Vector2(44, 44), Palette.Ink);
+        Label(ring.transform, "ParkLabel", "PARK", 16, Center, new Vector2(0, -24), new Vector2(110, 24), bold: true);
         // The checkpoint shows and hides the filler; the ring's back goes with it.
         ring.AddComponent<ShowWithMe>(w => w.companion = ringBack);
         ring.SetActive(false);
@@ -114,8 +114,8 @@ public static class RoutesUi
         var tutorialDrive = Panel(root, "DriveTutorial", Bottom, new Vector2(0, 230), new Vector2(560, 60), new Color(0.05f, 0.08f, 0.15f, 0.8f));
         FillLabel(tutorialDrive.transform, "Text", "Follow the route on the map to the glowing bay", 22);
         tutorialDrive.gameObject.SetActive(false);
-        var tutorialDoor = Panel(root, "DoorTutorial", Right, new Vector2(-130, -40), new Vector2(330, 96), new Color(0.05f, 0.08f, 0.15f, 0.88f));
-        FillLabel(tutorialDoor.transform, "Text", "Open all three doors:\npress the door button  \u2192", 22, bold: true);
+        var tutorialDoor = Panel(root, "DoorTutorial", UiKit.Top, new Vector2(0, -170 - Top), new Vector2(560, 80), new Color(0.05f, 0.08f, 0.15f, 0.92f));
+        FillLabel(tutorialDoor.transform, "Text", "Open all three doors:\npress the blue door button on the right", 22, bold: true);
         tutorialDoor.gameObject.SetActive(false);
         hud.Tutorial = [tutorialDrive.gameObject, tutorialDoor.gameObject];
 
@@ -125,8 +125,8 @@ public static class RoutesUi
     private static void BuildCabinButtons(GamePlayScript hud, Transform root)
     {
         // The door button sits in a layout box (scaled by the attention pulse) inside a pulsing holder.
-        var layout = Group(root, "DoorLayout", Right, new Vector2(-20, 40), new Vector2(96, 96));
-        var holder = Group(layout.transform, "DoorHolder", Center, Vector2.Zero, new Vector2(96, 96));
+        var layout = Group(root, "DoorLayout", TopRight, new Vector2(-20, -380), new Vector2(90, 90));
+        var holder = Group(layout.transform, "DoorHolder", Center, Vector2.Zero, new Vector2(90, 90));
         var pulse = holder.AddComponent<Animation>(a =>
         {
             a.PlayAutomatically = false;
@@ -134,33 +134,32 @@ public static class RoutesUi
                 .Scale("", new Keyframe(0f, Vector3.One), new Keyframe(0.35f, new Vector3(1.22f, 1.22f, 1f)), new Keyframe(0.7f, Vector3.One)));
         });
         pulse.Enabled = false;
-        var doorButton = Button(holder.transform, "DoorButton", "", Center, Vector2.Zero, new Vector2(96, 96), Palette.Police, hud.DoorButton, SpriteShape.Door);
-        _ = doorButton;
-        var doors = Group(holder.transform, "doors", Center, new Vector2(-120, 0), new Vector2(120, 300));
+        Button(holder.transform, "DoorButton", "", Center, Vector2.Zero, new Vector2(90, 90), Palette.Police, hud.DoorButton, SpriteShape.Door);
+        var doors = Group(holder.transform, "doors", Center, new Vector2(-250, 0), new Vector2(380, 80));
         hud.doors = doors;
-        DoorButtonOf(doors.transform, "FrontDoor", "Front", new Vector2(0, 100), hud.FrontDoor);
+        DoorButtonOf(doors.transform, "FrontDoor", "Front", new Vector2(128, 0), hud.FrontDoor);
         DoorButtonOf(doors.transform, "BaggaeDoor", "Luggage", new Vector2(0, 0), hud.BaggaeDoor);
-        DoorButtonOf(doors.transform, "BackDoor", "Rear", new Vector2(0, -100), hud.BackDoor);
+        DoorButtonOf(doors.transform, "BackDoor", "Rear", new Vector2(-128, 0), hud.BackDoor);
         doors.SetActive(false);
 
-        var leftHighlight = MirrorButton(root, "leftMirrorFun", new Vector2(-20, 150), out var left);
+        var leftHighlight = MirrorButton(root, "leftMirrorFun", new Vector2(-96, -480), out var left);
         left.OnClick.AddListener(() => hud.leftMirrorFun(leftHighlight));
-        var rightHighlight = MirrorButton(root, "RightMirrorFun", new Vector2(-110, 150), out var right);
+        var rightHighlight = MirrorButton(root, "RightMirrorFun", new Vector2(-20, -480), out var right);
         right.OnClick.AddListener(() => hud.RightMirrorFun(rightHighlight));
         hud.sideMirrors = [left.gameObject, right.gameObject];
 
-        var horn = Button(root, "PlayHornSound", "", Right, new Vector2(-20, -70), new Vector2(96, 96), Palette.Panel, null, SpriteShape.Horn);
+        var horn = Button(root, "PlayHornSound", "", TopRight, new Vector2(-20, -566), new Vector2(80, 80), Palette.Panel, null, SpriteShape.Horn);
         horn.OnPointerDown.AddListener(hud.PlayHornSound);
         horn.OnPointerUp.AddListener(hud.StopHornSound);
 
-        Button(root, "CameraReallignInFPS", "", TopRight, new Vector2(-20, -330 - Top), new Vector2(72, 72), Palette.Panel, hud.CameraReallignInFPS, SpriteShape.Camera);
-        Button(root, "VehicleSelection", "", TopRight, new Vector2(-100, -330 - Top), new Vector2(72, 72), Palette.Panel, hud.VehicleSelection, SpriteShape.Bus);
+        Button(root, "CameraReallignInFPS", "", TopRight, new Vector2(-20, -300), new Vector2(64, 64), Palette.Panel, hud.CameraReallignInFPS, SpriteShape.Camera);
+        Button(root, "VehicleSelection", "", TopRight, new Vector2(-92, -300), new Vector2(64, 64), Palette.Panel, hud.VehicleSelection, SpriteShape.Bus);
         BuildRadio(hud, root);
     }
 
     private static void DoorButtonOf(Transform doors, string name, string label, Vector2 at, Action press)
     {
-        var button = Button(doors, name, label, Center, at, new Vector2(120, 84), Palette.PanelLight, press, null, 22);
+        var button = Button(doors, name, label, Center, at, new Vector2(120, 72), Palette.PanelLight, press, null, 22);
         // Child 1: the closed-state image, shown while the door is shut.
         var closed = Group(button.transform, "Closed", TopRight, new Vector2(-4, -4), new Vector2(28, 28));
         closed.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Icon(SpriteShape.Lock, Color.White), Palette.Danger, false));
@@ -168,7 +167,7 @@ public static class RoutesUi
 
     private static GameObject MirrorButton(Transform root, string name, Vector2 at, out Button button)
     {
-        button = Button(root, name, "", Right, at, new Vector2(80, 80), Palette.Panel, null, SpriteShape.Mirror);
+        button = Button(root, name, "", TopRight, at, new Vector2(72, 72), Palette.Panel, null, SpriteShape.Mirror);
         var highlight = Group(button.transform, "On", Bottom, new Vector2(0, 4), new Vector2(50, 8));
         highlight.AddComponent<Image>(i => (i.Color, i.Sprite, i.RaycastTarget) = (Palette.Go, Sprite.Rounded(0.5f), false));
         highlight.SetActive(false);
@@ -178,8 +177,8 @@ public static class RoutesUi
     /// <summary>Radio: child 0 the body (child 0/0 power-on mark, child 1/1 power-off mark), child 1/0 the channel list.</summary>
     private static void BuildRadio(GamePlayScript hud, Transform root)
     {
-        Button(root, "RadioMenuOnOff", "", TopRight, new Vector2(-180, -330 - Top), new Vector2(72, 72), Palette.Panel, hud.RadioMenuOnOff, SpriteShape.Radio);
-        var menu = Group(root, "RadioMenu", TopRight, new Vector2(-20, -410 - Top), new Vector2(300, 150));
+        Button(root, "RadioMenuOnOff", "", TopRight, new Vector2(-164, -300), new Vector2(64, 64), Palette.Panel, hud.RadioMenuOnOff, SpriteShape.Radio);
+        var menu = Group(root, "RadioMenu", TopRight, new Vector2(-240, -300), new Vector2(300, 150));
         hud.RadioMenu = menu;
         var body = Panel(menu.transform, "RadioBody", TopRight, Vector2.Zero, new Vector2(300, 70), Palette.Panel);
         var onHolder = Group(body.transform, "PowerOnHolder", Left, new Vector2(10, 0), new Vector2(60, 60));
@@ -356,7 +355,7 @@ public static class RoutesUi
         FillLabel(band.transform, "Text", "CHALLENGE DONE!  A NEW ONE IS COMING", 30, bold: true);
         hud.newChallengeObjective = banner;
         banner.SetActive(false);
-        hud.EngineOff = Button(Canvas("EngineCanvas", 2).transform, "EngineOff", "", BottomRight, new Vector2(-20, 130), new Vector2(90, 90), Palette.Danger,
+        hud.EngineOff = Button(Canvas("EngineCanvas", 2).transform, "EngineOff", "", TopRight, new Vector2(-110, -566), new Vector2(80, 80), Palette.Danger,
             () => hud.BusControl?.KillOrStartEngine(), SpriteShape.Key).gameObject;
         hud.EngineOff.AddComponent<Animation>(a =>
         {

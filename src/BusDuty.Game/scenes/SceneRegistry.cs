@@ -8,12 +8,20 @@ public static class SceneRegistry
 {
     public const int Gameplay = 2;
 
+    /// <summary>The highway tracks; 8 and 9 are kept for more.</summary>
+    public const int Highway1 = 6;
+    public const int Highway2 = 7;
+
     /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
     public const int AdDemo = 20;
+
+    public static bool IsHighway(int buildIndex) => buildIndex is >= Highway1 and <= 9;
 
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(HighwayScene.Definition(Highway1, "Highway1"));
+        scenes.Register(HighwayScene.Definition(Highway2, "Highway2"));
         scenes.Register(AdDemoScene.Definition(AdDemo));
     }
 

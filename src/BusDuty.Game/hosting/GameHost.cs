@@ -77,6 +77,8 @@ public sealed class GameHost : IDisposable
         _ = SoundBank.PreloadAsync();
         ServiceHosting.Configure(Options);
         GameManager.Reset();
+        MainMenuHandler.Reset();
+        BikeSelectionHandler.Reset();
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;
         DebugStart.Bus = Options.Bus ?? 1;

@@ -12,6 +12,9 @@ public static class MenuExtrasUi
 {
     public const int SortOrder = 40;
 
+    /// <summary>Where a dialog card is centred: in the room the banner ad leaves below it.</summary>
+    public static readonly Vector2 BelowBanner = new(0, -GameplayUi.BannerSpace / 2);
+
     public static MenuDialogHandler Build(DialogContent? content = null)
     {
         content ??= DialogContent.Current;

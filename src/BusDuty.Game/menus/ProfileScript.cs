@@ -76,6 +76,8 @@ public sealed class ProfileScript : MonoBehaviour
 
     private bool entryWasOpen;
 
+    protected override void OnDisable() => entryWasOpen = false;
+
     /// <summary>Bound to the name field's text changes.</summary>
     public void GetName(string s) => pName = s ?? "";
 

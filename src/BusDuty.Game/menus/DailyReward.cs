@@ -125,6 +125,9 @@ public sealed class DailyReward : MonoBehaviour
         {
             UnlockEverything(handler.Data);
             handler.Save();
+            // The menus request no more ads from now on; the banner already up goes as well.
+            AdsUtility.hideBanner();
+            AdsUtility.hideBigBanner();
         }
         else
         {

@@ -87,7 +87,9 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(7, OfferedDay);
         Assert.All(DailyReward.instance!.daysBWIMG, c => Assert.False(c.ActiveSelf));
         Assert.False(menu.Saved.removeAds);
+        Assert.DoesNotContain("Hiding Banner in Utils.", menu.Log);
         Claim();
+        Assert.Contains("Hiding Banner in Utils.", menu.Log);
 
         var data = menu.Saved;
         Assert.Equal(expected, data.coins);

@@ -91,8 +91,7 @@ public sealed class DailyRewardTests : IDisposable
         Claim();
         // The small banner goes last, after the big one whose hiding shows it again.
         var ads = menu.Log.Skip(logged).Where(l => l.StartsWith("Show_Banner", StringComparison.Ordinal) || l == "Hiding Banner in Utils.").ToList();
-        Assert.Equal("Hiding Banner in Utils.", ads.Last());
-        Assert.Equal(2, ads.Count(l => l == "Hiding Banner in Utils."));
+        Assert.Equal(["Hiding Banner in Utils.", "Hiding Banner in Utils."], ads.TakeLast(2));
 
         var data = menu.Saved;
         Assert.Equal(expected, data.coins);

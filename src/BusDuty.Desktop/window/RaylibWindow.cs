@@ -24,7 +24,11 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow? Current { get; private set; }
 
     /// <summary>Opens the window (one per process).</summary>
-    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720)
+    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720) =>
+        TryOpen(title, width, height) ?? throw new InvalidOperationException("The window could not be opened (is there a display?).");
+
+    /// <summary>Opens the window (one per process), or null when the display does not give one.</summary>
+    public static RaylibWindow? TryOpen(string title = "Bus Duty", int width = 1280, int height = 720)
     {
         if (Current is not null)
             throw new InvalidOperationException("The window is already open.");
@@ -32,7 +36,7 @@ public sealed class RaylibWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         InitWindow(width, height, title);
         if (!IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            return null;
         SetWindowMinSize(640, 360);
         SetTargetFPS(60);
         // Escape belongs to the game (pause, back), not to closing the window.

@@ -11,6 +11,18 @@ public static class SceneRegistry
     /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
     public const int AdDemo = 20;
 
+    /// <summary>What each scene plays when opened straight from the command line, by build index.</summary>
+    public static readonly IReadOnlyDictionary<int, SceneStart> Starts = new Dictionary<int, SceneStart>
+    {
+        // Mode 1 is driven with the double-decker only; mode 2 with any of the six buses.
+        [Gameplay] = new()
+        {
+            Modes = [1, 2],
+            LevelCount = mode => LevelContent.Load(mode).Levels.Count,
+            BusCount = mode => mode == 1 ? 1 : 6,
+        },
+    };
+
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));

@@ -44,7 +44,8 @@ public static class Program
                 return 2;
             }
         }
-        using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720);
+        using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
+            new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
         if (window is null)
         {
             Console.Error.WriteLine("The window could not be opened on this display; use --headless, or check the display server.");
@@ -76,6 +77,8 @@ public static class Program
         });
         if (!host.ShouldStop)
             host.Close();
+        if (options.Stats)
+            Console.WriteLine(loop.Stats.Summary());
         return host.ExitCode;
     }
 }

@@ -17,6 +17,7 @@ public static class GameProcess
 
     public static async Task<Outcome> Run(IEnumerable<string> args, CancellationToken token = default, IDictionary<string, string?>? environment = null)
     {
+        using var slot = await MachineSlot.Take(token);
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

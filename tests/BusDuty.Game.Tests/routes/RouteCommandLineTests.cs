@@ -22,4 +22,29 @@ public class RouteCommandLineTests
         Assert.Null(CommandLine.Parse(args, out var error, out _));
         Assert.Contains(reason, error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "Routes", "--route-mode", "2", "--level", "13" }, "--level 13 is outside route mode 2, which has levels 0 to 12")]
+    [InlineData(new[] { "--scene", "Routes", "--mode", "2" }, "does not start from --mode or --bus")]
+    [InlineData(new[] { "--scene", "Routes", "--level", "3" }, "takes --level together with --route-mode")]
+    [InlineData(new[] { "--scene", "2", "--route-mode", "1" }, "--route-mode opens scene 5 \"Routes\" only")]
+    public void The_route_scene_refuses_start_values_it_does_not_play(string[] args, string reason)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "busduty-route-cli", Guid.NewGuid().ToString("N"));
+        var options = CommandLine.Parse([.. args, "--headless", "--data-dir", data], out var error, out _);
+        Assert.Null(error);
+        var console = new StringWriter();
+        try
+        {
+            using var host = new GameHost(options!, console);
+            Assert.False(host.Start());
+            Assert.Equal(2, host.ExitCode);
+            Assert.Contains(reason, console.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit = new();
     private readonly SkyShader sky = new();
     private readonly TextureCache textures = new();
+    private readonly ScreenEffectsPass screenEffects = new();
     private readonly Mesh[] meshes = new Mesh[6];
     private readonly Mesh skyMesh;
     private readonly RlTexture particleTexture;
@@ -72,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
             DrawCamera(cameraOrder[i], cameraOrder[i] == main, width, height);
         Array.Clear(cameraOrder, 0, count);
+        screenEffects.Draw(width, height);
     }
 
     private int SortCameras()

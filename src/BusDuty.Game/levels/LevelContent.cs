@@ -20,6 +20,17 @@ public sealed record LevelContent
 
     private static readonly string[] Atmospheres = ["normal", "storm", "rain", "stormRain"];
     private static readonly string[] ObstacleTypes = ["barrels", "crates", "cones"];
+    private static readonly string[] AnimalTypes = ["deer", "dog"];
+    private static readonly string[] PatrolTypes = ["officer"];
+    private static readonly string[] PropTypes = ["balloon", "sign"];
+    private static readonly string[] RainFilters = ["streaks", "drops"];
+
+    /// <summary>How far from the centre line of a road of the route a placed object may stand: the road and its pavement.</summary>
+    public const float BesideRouteDistance = 11f;
+
+    /// <summary>Incidents keep this far from the stops, and from the posts and car washes, so no two happen on one spot.</summary>
+    public const float StopClearance = 40f;
+    public const float PostClearance = 25f;
 
     public int Mode { get; init; }
 
@@ -126,6 +137,13 @@ public sealed record LevelContent
                 problems.Add($"{name}: no road from {pickUp.Name} to {dropOff.Name}");
             else
                 length += finder.LastLength;
+            // The route as the minimap draws it: leaving the way the bus faces, arriving the way each stop faces.
+            var route = new List<Vector3>();
+            if (finder.FindRoute(plan.Spawn.Position, from.BayCentre, path, Headings.Forward(plan.Spawn.Heading), Headings.Forward(from.Heading)))
+                route.AddRange(path);
+            var legBreak = route.Count;
+            if (finder.FindRoute(from.Exit, to.BayCentre, path, Headings.Forward(from.Heading), Headings.Forward(to.Heading)))
+                route.AddRange(path);
             Check(problems, Vector3.Distance(plan.Spawn.Position, from.BayCentre) > 40f, $"{name} starts right at the pick-up stop");
             if (plan.TimeBased && length > 0f)
             {
@@ -151,9 +169,117 @@ public sealed record LevelContent
             foreach (var p in plan.Pickups)
                 Check(problems, roads.IsOnRoad(p.Position), $"{name} pick-up token ({p.X:0}, {p.Z:0}) is off the road");
             foreach (var a in plan.Animals)
+            {
+                Check(problems, Array.IndexOf(AnimalTypes, a.Type) >= 0, $"{name} has an unknown animal '{a.Type}'");
                 Check(problems, a.Points.Count >= 2, $"{name}: a {a.Type} needs at least two points to wander between");
+            }
+            foreach (var w in plan.Patrols)
+            {
+                Check(problems, Array.IndexOf(PatrolTypes, w.Type) >= 0, $"{name} has an unknown patrol '{w.Type}'");
+                Check(problems, w.Points.Count >= 2, $"{name}: a patrolling {w.Type} needs at least two points to walk between");
+            }
+            foreach (var p in plan.Props)
+                Check(problems, Array.IndexOf(PropTypes, p.Type) >= 0, $"{name} has an unknown prop '{p.Type}'");
+            Check(problems, Array.IndexOf(RainFilters, plan.RainFilter) >= 0, $"{name} has an unknown rain filter '{plan.RainFilter}'");
+            CheckPlacements(problems, name, plan, roads, route, legBreak, [from.BayCentre, to.BayCentre]);
         }
         return problems;
+    }
+
+    /// <summary>
+    /// Everything placed along a level stands on or beside a road the route takes, and nothing solid stands in a
+    /// lane: pick-ups and obstacles lie on the road but the bus drives through them, the walkers keep to the
+    /// pavement between all of their points (they pick them in any order), balloons and signs stand off the road,
+    /// and a gate stands across a road, lined up with it, and opens before the bus reaches it. None of them crowds
+    /// a stop, a police post or a car wash.
+    /// </summary>
+    private static void CheckPlacements(List<string> problems, string name, LevelPlan plan, RoadLayout roads, List<Vector3> route,
+        int legBreak, Vector3[] stops)
+    {
+        if (route.Count < 2)
+            return;
+        var posts = plan.PolicePosts.Concat(plan.CarWashes).Select(p => p.Position).ToList();
+        void Place(string what, Vector3 at, bool crowdCheck = true)
+        {
+            if (DistanceToRoute(route, legBreak, at) > BesideRouteDistance)
+                problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) is not beside a road of the route");
+            if (!crowdCheck)
+                return;
+            if (stops.Any(s => Vector3.Distance(s, at) < StopClearance))
+                problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) crowds a stop");
+            if (posts.Any(p => Vector3.Distance(p, at) < PostClearance))
+                problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) crowds a police post or car wash");
+        }
+        foreach (var o in plan.Obstacles)
+            Place($"{o.Type} obstacle", new Vector3(o.X, 0f, o.Z));
+        foreach (var p in plan.Pickups)
+            Place("pick-up token", p.Position);
+        foreach (var (type, points) in plan.Animals.Select(a => (a.Type, a.Points)).Concat(plan.Patrols.Select(w => (w.Type, w.Points))))
+        {
+            foreach (var p in points)
+                Place(type, p.Position, crowdCheck: false);
+            if (points.Select(p => p.Position).Any(p => stops.Any(s => Vector3.Distance(s, p) < StopClearance)))
+                problems.Add($"{name}: the {type} walks too close to a stop");
+            if (!WalksOffRoad(roads, points))
+                problems.Add($"{name}: the {type} at ({points[0].X:0}, {points[0].Z:0}) walks onto the road");
+        }
+        foreach (var p in plan.Props)
+        {
+            Place(p.Type, p.Position, crowdCheck: false);
+            if (roads.IsOnRoad(p.Position))
+                problems.Add($"{name}: the {p.Type} at ({p.X:0}, {p.Z:0}) stands on the road");
+        }
+        foreach (var d in plan.Doors)
+        {
+            Place("gate", d.Position);
+            if (!roads.TryLocate(d.Position, out var spot) || spot.Stretch < 0)
+            {
+                problems.Add($"{name}: the gate at ({d.X:0}, {d.Z:0}) is not across a road");
+                continue;
+            }
+            var road = roads.Stretches[spot.Stretch];
+            if (Headings.Difference(d.Heading, road.Heading) > RoadLayout.HeadingTolerance
+                && Headings.Difference(d.Heading, road.Heading + 180f) > RoadLayout.HeadingTolerance)
+                problems.Add($"{name}: the gate at ({d.X:0}, {d.Z:0}) is not lined up with {road.Road.Name}");
+            // The gate's trigger reaches GateReach along the road either side; it must not start inside a junction.
+            if (spot.Along < GateReach || spot.Along > road.Length - GateReach)
+                problems.Add($"{name}: the gate at ({d.X:0}, {d.Z:0}) is too near a junction");
+        }
+    }
+
+    /// <summary>Metres along the road before and after a gate at which the bus opens it.</summary>
+    public const float GateReach = 35f;
+
+    /// <summary>Every straight walk between two of the points stays off the road.</summary>
+    private static bool WalksOffRoad(RoadLayout roads, List<LevelPose> points)
+    {
+        for (var i = 0; i < points.Count; i++)
+            for (var j = i; j < points.Count; j++)
+            {
+                var a = points[i].Position;
+                var b = points[j].Position;
+                var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b)));
+                for (var k = 0; k <= steps; k++)
+                    if (roads.IsOnRoad(Vector3.Lerp(a, b, k / (float)steps)))
+                        return false;
+            }
+        return true;
+    }
+
+    /// <summary>Distance over the ground from <paramref name="p"/> to the route's line (two legs, not joined at the break).</summary>
+    private static float DistanceToRoute(List<Vector3> route, int legBreak, Vector3 p)
+    {
+        var best = float.PositiveInfinity;
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            if (i + 1 == legBreak)
+                continue;
+            var a = route[i];
+            var ab = route[i + 1] - a;
+            var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = Math.Min(best, Vector3.Distance(new Vector3(p.X, 0f, p.Z), new Vector3(a.X + ab.X * t, 0f, a.Z + ab.Z * t)));
+        }
+        return best;
     }
 
     private static void Check(List<string> problems, bool ok, string problem)

@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Tests;
 
 namespace BusDuty.Engine.Tests;
 
@@ -13,6 +14,9 @@ public sealed class EngineFixture : IDisposable
         Runtime = Runtime.Start(new RuntimeOptions { DataPath = DataPath, Seed = 1234, Audio = audio });
         LogSink = Debug.AddSink((_, line) => Log.Add(line));
     }
+
+    /// <summary>Fails the test when a component throws; a test about a caught fault takes it with <see cref="FaultWatch.Accept"/>.</summary>
+    public FaultWatch Faults { get; } = new();
 
     public Runtime Runtime { get; }
 
@@ -46,5 +50,6 @@ public sealed class EngineFixture : IDisposable
         catch (IOException)
         {
         }
+        Faults.Dispose();
     }
 }

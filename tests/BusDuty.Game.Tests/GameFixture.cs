@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Tests;
 
 namespace BusDuty.Game.Tests;
 
@@ -31,6 +32,9 @@ public sealed class GameFixture : IDisposable
             Log.Add(line);
         });
     }
+
+    /// <summary>Fails the test when a component throws; a test about a caught fault takes it with <see cref="FaultWatch.Accept"/>.</summary>
+    public FaultWatch Faults { get; } = new();
 
     public Runtime Runtime { get; }
 
@@ -67,5 +71,6 @@ public sealed class GameFixture : IDisposable
         catch (IOException)
         {
         }
+        Faults.Dispose();
     }
 }

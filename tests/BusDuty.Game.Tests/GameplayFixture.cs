@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Tests;
 
 namespace BusDuty.Game.Tests;
 
@@ -25,6 +26,9 @@ public sealed class GameplayFixture : IDisposable
         logSink = Debug.AddSink((_, line) => Log.Add(line));
         Assert.True(Host.Start(), Console.ToString());
     }
+
+    /// <summary>Fails the test when a component throws; a test about a caught fault takes it with <see cref="FaultWatch.Accept"/>.</summary>
+    public FaultWatch Faults { get; } = new();
 
     public GameHost Host { get; }
 
@@ -66,5 +70,6 @@ public sealed class GameplayFixture : IDisposable
         catch (IOException)
         {
         }
+        Faults.Dispose();
     }
 }

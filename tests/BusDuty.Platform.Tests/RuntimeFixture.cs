@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Tests;
 
 namespace BusDuty.Platform.Tests;
 
@@ -12,6 +13,9 @@ public sealed class RuntimeFixture : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-platform-tests", Guid.NewGuid().ToString("N"));
         Runtime = Runtime.Start(new RuntimeOptions { DataPath = DataPath, Seed = 1234 });
     }
+
+    /// <summary>Fails the test when a component throws; a test about a caught fault takes it with <see cref="FaultWatch.Accept"/>.</summary>
+    public FaultWatch Faults { get; } = new();
 
     public Runtime Runtime { get; }
 
@@ -35,5 +39,6 @@ public sealed class RuntimeFixture : IDisposable
         catch (IOException)
         {
         }
+        Faults.Dispose();
     }
 }

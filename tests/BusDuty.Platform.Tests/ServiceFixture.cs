@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Tests;
 using BusDuty.Platform.RemoteConfig;
 
 namespace BusDuty.Platform.Tests;
@@ -24,6 +25,9 @@ public sealed class ServiceFixture : IDisposable
                 Log.Add(line);
         });
     }
+
+    /// <summary>Fails the test when a component throws; a test about a caught fault takes it with <see cref="FaultWatch.Accept"/>.</summary>
+    public FaultWatch Faults { get; } = new();
 
     public Runtime Runtime { get; }
 
@@ -84,5 +88,6 @@ public sealed class ServiceFixture : IDisposable
         catch (IOException)
         {
         }
+        Faults.Dispose();
     }
 }

@@ -107,7 +107,7 @@ public sealed class AnimationClip(string name)
         }
         catch (Exception ex)
         {
-            Debug.LogError($"Animation event of {Name} failed: {ex}");
+            Debug.LogException($"Animation event of {Name}", ex);
         }
     }
 

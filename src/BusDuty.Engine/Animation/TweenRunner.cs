@@ -268,7 +268,7 @@ public sealed class TweenRunner
         }
         catch (Exception e)
         {
-            Debug.LogError($"Tween completion failed: {e}");
+            Debug.LogException("Tween completion", e);
         }
     }
 
@@ -305,7 +305,7 @@ public sealed class TweenRunner
             }
             catch (Exception e)
             {
-                Debug.LogError($"{b.GetType().Name} on {b.Name} failed: {e}");
+                Debug.LogException($"{b.GetType().Name} on {b.Name}", e);
             }
         }
         if (animatedHoles == 0)

@@ -103,7 +103,7 @@ internal sealed class BehaviourList
         }
         catch (Exception e)
         {
-            Debug.LogError($"{b.GetType().Name} on {b.Name} failed: {e}");
+            Debug.LogException($"{b.GetType().Name} on {b.Name}", e);
         }
     }
 }

@@ -19,7 +19,7 @@ public static class MainThread
             }
             catch (Exception e)
             {
-                Debug.LogError($"Posted work failed: {e}");
+                Debug.LogException("Posted work", e);
             }
         }
     }

@@ -5,6 +5,9 @@ public enum LogType
     Log,
     Warning,
     Error,
+
+    /// <summary>Something the engine or a service caught so the game could go on; always a fault.</summary>
+    Exception,
 }
 
 /// <summary>The debug log. Lines go to every attached sink; any thread may write.</summary>
@@ -26,6 +29,12 @@ public static class Debug
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
 
     public static void LogError(object? message) => Write(LogType.Error, message);
+
+    /// <summary>
+    /// Reports an exception that was caught so the loop could go on, as "<paramref name="what"/> failed: …".
+    /// It is a fault in the game even though play continues, so tests and the bot fail on it.
+    /// </summary>
+    public static void LogException(string what, Exception e) => Write(LogType.Exception, $"{what} failed: {e}");
 
     private static void Write(LogType type, object? message)
     {

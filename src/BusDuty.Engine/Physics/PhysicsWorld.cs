@@ -689,7 +689,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception ex)
             {
-                Debug.LogError($"{mb.GetType().Name} on {go.Name} failed in a physics call: {ex}");
+                Debug.LogException($"{mb.GetType().Name} on {go.Name} in a physics call", ex);
             }
             if (!go.ActiveInHierarchy)
                 return;

@@ -64,7 +64,7 @@ internal sealed class InvokeScheduler(GameClock clock)
             }
             catch (Exception e)
             {
-                Debug.LogError($"Delayed call of {p.Owner.Name} failed: {e}");
+                Debug.LogException($"Delayed call of {p.Owner.Name}", e);
             }
         }
         if (removed)

@@ -99,7 +99,7 @@ internal sealed class RoutineScheduler(GameClock clock)
             }
             catch (Exception e)
             {
-                Debug.LogError($"Routine of {co.Owner.Name} failed: {e}");
+                Debug.LogException($"Routine of {co.Owner.Name}", e);
                 Finish(co);
                 return;
             }

@@ -48,7 +48,7 @@ public sealed class UiEvent
             }
             catch (Exception e)
             {
-                Debug.LogError($"UI listener failed: {e}");
+                Debug.LogException("UI listener", e);
             }
         }
     }

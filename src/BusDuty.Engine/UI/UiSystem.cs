@@ -540,7 +540,7 @@ public sealed class UiSystem
             }
             catch (Exception e)
             {
-                Debug.LogError($"{components[i].GetType().Name} on {go.Name} failed: {e}");
+                Debug.LogException($"{components[i].GetType().Name} on {go.Name}", e);
             }
         }
         return any;

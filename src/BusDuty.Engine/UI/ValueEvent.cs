@@ -44,7 +44,7 @@ public sealed class ValueEvent<T>
             }
             catch (Exception e)
             {
-                Debug.LogError($"UI listener failed: {e}");
+                Debug.LogException("UI listener", e);
             }
         }
     }

@@ -33,7 +33,7 @@ public sealed class GameLog : IDisposable
         var line = type switch
         {
             LogType.Warning => "Warning: " + message,
-            LogType.Error => "Error: " + message,
+            LogType.Error or LogType.Exception => "Error: " + message,
             _ => message,
         };
         console.WriteLine(line);

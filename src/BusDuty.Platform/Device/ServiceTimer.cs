@@ -60,7 +60,7 @@ public sealed class ServiceTimer : MonoBehaviour
             }
             catch (Exception e)
             {
-                Debug.LogError($"A service callback failed: {e}");
+                Debug.LogException("A service callback", e);
             }
         }
         due.Clear();

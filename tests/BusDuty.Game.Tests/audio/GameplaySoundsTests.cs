@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using BusDuty.Engine;
 using BusDuty.Platform;
+using BusDuty.Tests;
 
 namespace BusDuty.Game.Tests;
 
@@ -83,6 +84,7 @@ public class GameplaySoundsTests
         var wav = Path.Combine(folder, "run.wav");
         try
         {
+            using var faults = new FaultWatch();
             using (var host = new GameHost(new GameOptions { DataDir = folder, Headless = true, Scene = "2", Seconds = 2f, CaptureAudio = wav }, new StringWriter()))
             {
                 Assert.True(host.Start());

@@ -32,16 +32,21 @@ public class AutoplayTests
         var runs = AllRuns().ToList();
         await Parallel.ForEachAsync(runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, async (run, token) =>
         {
-            var (code, last) = await Play(run.Mode, run.Level, run.Bus, token);
+            var (code, last, fault) = await Play(run.Mode, run.Level, run.Bus, token);
             if (code != 0 || !last.StartsWith("autoplay: LevelComplete after ", StringComparison.Ordinal))
                 failures.Add($"mode {run.Mode} level {run.Level} bus {run.Bus}: exit {code}, '{last}'");
+            else if (fault is not null)
+                failures.Add($"mode {run.Mode} level {run.Level} bus {run.Bus}: won, but a component threw: '{fault}'");
         });
 
         Assert.True(failures.IsEmpty, $"{failures.Count} of {runs.Count} runs lost:\n" + string.Join("\n", failures.Order()));
     }
 
-    /// <summary>One headless autoplay run of the game; its exit code and last line.</summary>
-    private static async Task<(int Code, string Last)> Play(int mode, int level, int bus, CancellationToken token)
+    /// <summary>
+    /// One headless autoplay run of the game: its exit code, last line, and the first exception the engine
+    /// caught and logged on the way (an "Error: … failed: …" line), if any.
+    /// </summary>
+    private static async Task<(int Code, string Last, string? Fault)> Play(int mode, int level, int bus, CancellationToken token)
     {
         var data = Path.Combine(Path.GetTempPath(), "busduty-autoplay", Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")
@@ -68,6 +73,7 @@ public class AutoplayTests
         catch (IOException)
         {
         }
-        return (process.ExitCode, lines.Length > 0 ? lines[^1] : string.Empty);
+        var fault = lines.FirstOrDefault(l => l.StartsWith("Error: ", StringComparison.Ordinal) && l.Contains(" failed: ", StringComparison.Ordinal));
+        return (process.ExitCode, lines.Length > 0 ? lines[^1] : string.Empty, fault);
     }
 }

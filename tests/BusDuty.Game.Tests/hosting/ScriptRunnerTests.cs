@@ -5,8 +5,7 @@ namespace BusDuty.Game.Tests;
 public sealed class ScriptRunnerTests : IDisposable
 {
     private readonly FakeSurface surface = new();
-
-    public ScriptRunnerTests() => Runtime.Start(new RuntimeOptions { DataPath = Path.GetTempPath(), Seed = 1 });
+    private readonly GameFixture game = new();
 
     private sealed class FakeSurface : IScriptSurface
     {
@@ -95,5 +94,9 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.False(input.GetKey(KeyCode.W) || input.GetKey(KeyCode.Space));
     }
 
-    public void Dispose() => Runtime.Current.Shutdown();
+    public void Dispose()
+    {
+        Runtime.Current.Shutdown();
+        game.Dispose();
+    }
 }

@@ -1,30 +1,43 @@
 using BusDuty.Engine;
 using BusDuty.Platform.Analytics;
+using BusDuty.Tests;
 
 namespace BusDuty.Game.Tests.Services;
 
 public class AdDemoScriptTests
 {
-    private static (int Code, string Console, string Data) RunScript(string script)
+    /// <summary>Runs the script on the ad demo scene in a fresh data folder, then hands the outcome to <paramref name="check"/>.</summary>
+    private static void RunScript(string script, Action<int, string, string> check)
     {
         var data = Path.Combine(Path.GetTempPath(), "busduty-addemo-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var scriptPath = Path.Combine(data, "addemo.script");
-        File.WriteAllText(scriptPath, script);
-        CustomAnalytics.IsAnalyticsOkToUse = false;
-        DemoScript.reward = 0;
-        var console = new StringWriter();
-        using var host = new GameHost(new GameOptions { DataDir = data, Headless = true, Scene = "AdDemo", Script = scriptPath, Seconds = 60 }, console);
-        Assert.True(host.Start(), console.ToString());
-        while (!host.ShouldStop)
-            host.Frame(HeadlessLoop.FrameSeconds);
-        return (host.ExitCode, console.ToString(), data);
+        try
+        {
+            using var faults = new FaultWatch();
+            Directory.CreateDirectory(data);
+            var scriptPath = Path.Combine(data, "addemo.script");
+            File.WriteAllText(scriptPath, script);
+            CustomAnalytics.IsAnalyticsOkToUse = false;
+            DemoScript.reward = 0;
+            var console = new StringWriter();
+            using (var host = new GameHost(new GameOptions { DataDir = data, Headless = true, Scene = "AdDemo", Script = scriptPath, Seconds = 60 }, console))
+            {
+                Assert.True(host.Start(), console.ToString());
+                while (!host.ShouldStop)
+                    host.Frame(HeadlessLoop.FrameSeconds);
+                check(host.ExitCode, console.ToString(), data);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
     public void The_ad_demo_script_earns_a_reward_and_sends_the_test_event()
     {
-        var (code, console, data) = RunScript("""
+        RunScript("""
             press Yes
             wait 3
             press ShowRewardedVideo
@@ -33,18 +46,18 @@ public class AdDemoScriptTests
             expect-text "Reward : 1"
             press SendAnalytics
             wait 0.1
-            """);
-
-        Assert.True(code == 0, console);
-        var lines = File.ReadAllLines(Path.Combine(data, AnalyticsService.FileName));
-        Assert.Contains(lines, l => l.Contains("\"name\":\"Working_Well\""));
-        Directory.Delete(data, recursive: true);
+            """, (code, console, data) =>
+        {
+            Assert.True(code == 0, console);
+            var lines = File.ReadAllLines(Path.Combine(data, AnalyticsService.FileName));
+            Assert.Contains(lines, l => l.Contains("\"name\":\"Working_Well\""));
+        });
     }
 
     [Fact]
     public void Closing_the_video_early_leaves_the_counter_at_zero()
     {
-        var (code, console, data) = RunScript("""
+        RunScript("""
             press No
             wait 3
             press ShowRewardedVideo
@@ -53,11 +66,11 @@ public class AdDemoScriptTests
             wait 1
             expect-text "Reward : 0"
             press SendAnalytics
-            """);
-
-        Assert.True(code == 0, console);
-        Assert.Equal(0, DemoScript.reward);
-        Assert.False(File.Exists(Path.Combine(data, AnalyticsService.FileName)));
-        Directory.Delete(data, recursive: true);
+            """, (code, console, data) =>
+        {
+            Assert.True(code == 0, console);
+            Assert.Equal(0, DemoScript.reward);
+            Assert.False(File.Exists(Path.Combine(data, AnalyticsService.FileName)));
+        });
     }
 }

@@ -28,13 +28,12 @@ public static class SettingsFile
         {
             if (!File.Exists(path))
                 return new T();
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
+            if (!BoundedFile.TryReadAll(path, MaxBytes, out var bytes))
             {
-                Debug.LogError($"{fileName} is {info.Length} bytes, more than a settings file may be ({MaxBytes}); using the defaults.");
+                Debug.LogError($"{fileName} is larger than a settings file may be ({MaxBytes} bytes); using the defaults.");
                 return new T();
             }
-            var settings = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Options);
+            var settings = JsonSerializer.Deserialize<T>(bytes, Options);
             if (settings is null)
             {
                 Debug.LogError($"{fileName} holds no settings object; using the defaults.");

@@ -16,6 +16,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(DateTime? localNow = null, IAudioBackend? audio = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-game-tests", Guid.NewGuid().ToString("N"));
+        Now = localNow;
         GameManager.Reset();
         Preferences.Reset();
         GameConstants.Reset();
@@ -23,7 +24,7 @@ public sealed class GameFixture : IDisposable
         {
             DataPath = DataPath,
             Seed = 1234,
-            LocalNow = localNow is { } now ? () => now : null,
+            LocalNow = () => Now ?? DateTime.Now,
             Audio = audio,
         });
         logSink = Debug.AddSink((type, line) =>
@@ -37,6 +38,9 @@ public sealed class GameFixture : IDisposable
     public FaultWatch Faults { get; } = new();
 
     public Runtime Runtime { get; }
+
+    /// <summary>The local date and time the game reads; a test may move it. Null for the machine's clock.</summary>
+    public DateTime? Now { get; set; }
 
     public string DataPath { get; }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using BusDuty.Engine;
 using MessagePack;
 
@@ -81,15 +82,34 @@ public class SaveLoadManagerTests : IDisposable
     public void Every_member_is_stored_under_its_name()
     {
         SaveLoadManager.SaveDate(Everything());
-        var text = Encoding.UTF8.GetString(File.ReadAllBytes(MainFile));
-        string[] names =
-        [
-            "isFirstTime", "isConsentAccept", "removeAds", "isUnlimitedAmmo", "coins", "chapters", "unlockLevels",
-            "continuesDaysPlaying", "heliCars", "heliBike", "Boats", "Guns", "Ammo", "oldDate", "character", "isUnlock",
-            "year", "month", "day", "hour", "minute", "second",
-        ];
-        foreach (var name in names)
-            Assert.Contains(name, text);
+        var payload = File.ReadAllBytes(MainFile)[SaveLoadManager.HeaderLength..];
+        var keys = new HashSet<string>();
+        CollectKeys(JsonDocument.Parse(MessagePackSerializer.ConvertToJson(payload)).RootElement, keys);
+
+        Assert.Equal(
+            [
+                "Ammo", "Boats", "Guns", "chapters", "character", "coins", "continuesDaysPlaying", "day", "heliBike", "heliCars",
+                "hour", "isConsentAccept", "isFirstTime", "isUnlimitedAmmo", "isUnlock", "minute", "month", "oldDate",
+                "removeAds", "second", "unlockLevels", "year",
+            ],
+            keys.Order(StringComparer.Ordinal));
+    }
+
+    private static void CollectKeys(JsonElement element, HashSet<string> keys)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var member in element.EnumerateObject())
+            {
+                keys.Add(member.Name);
+                CollectKeys(member.Value, keys);
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in element.EnumerateArray())
+                CollectKeys(item, keys);
+        }
     }
 
     [Fact]
@@ -138,7 +158,23 @@ public class SaveLoadManagerTests : IDisposable
             { "header around nil", SaveLoadManager.Envelope([0xc0]) },
             { "header around a wrong member type", SaveLoadManager.Envelope(MessagePackSerializer.Serialize(new Dictionary<string, string> { ["coins"] = "many" })) },
             { "header around garbage", SaveLoadManager.Envelope([0xdf, 0xff, 0xff, 0xff, 0xff]) },
+            { "no chapters", Misshapen(d => d.chapters = null!) },
+            { "empty chapters", Misshapen(d => d.chapters = []) },
+            { "a missing chapter", Misshapen(d => d.chapters = [null!]) },
+            { "one chapter short", Misshapen(d => d.chapters = d.chapters[..^1]) },
+            { "a missing bus", Misshapen(d => d.heliCars[2] = null!) },
+            { "no items", Misshapen(d => d.Guns = null!) },
+            { "no characters", Misshapen(d => d.character = []) },
+            { "no date", Misshapen(d => d.oldDate = null!) },
         };
+    }
+
+    /// <summary>A good header and checksum around a record the game cannot index into.</summary>
+    private static byte[] Misshapen(Action<GameData> damage)
+    {
+        var data = Record(300);
+        damage(data);
+        return SaveLoadManager.Envelope(MessagePackSerializer.Serialize(data));
     }
 
     [Theory]
@@ -306,6 +342,40 @@ public class SaveLoadManagerTests : IDisposable
         Assert.Equal("not a saved game", File.ReadAllText(Path.Combine(Folder, "GameData.damaged")));
         Assert.False(File.Exists(BackupFile));
         Assert.Contains(game.LinesOf(LogType.Warning), l => l.Contains("GameData.damaged"));
+        Assert.Contains("Data Saved", game.Log);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_saved_game_does_not_hide_the_backup_and_is_set_aside_by_the_next_save()
+    {
+        SaveLoadManager.SaveDate(Record(100));
+        SaveLoadManager.SaveDate(Record(200));
+        File.Delete(MainFile);
+        Directory.CreateDirectory(MainFile);
+        File.WriteAllText(Path.Combine(MainFile, "note"), "kept");
+
+        SaveLoadManager.SaveDefualtData(Record(0));
+        Assert.Equal(100, SaveLoadManager.LoadData()?.coins);
+        Assert.Contains(game.LinesOf(LogType.Warning), l => l.Contains("is a folder") && l.Contains("GameData.bak"));
+
+        SaveLoadManager.SaveDate(Record(300));
+
+        Assert.Equal(300, SaveLoadManager.LoadData()?.coins);
+        Assert.Equal(100, ReadBackup());
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(Folder, "GameData.damaged", "note")));
+        Assert.Empty(game.LinesOf(LogType.Error));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_saved_game_without_a_backup_gives_way_to_the_default_record()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, "GameData.damaged"));
+        Directory.CreateDirectory(MainFile);
+
+        SaveLoadManager.SaveDefualtData(Record(10));
+
+        Assert.Equal(10, SaveLoadManager.LoadData()?.coins);
+        Assert.True(Directory.Exists(Path.Combine(Folder, "GameData.damaged.2")));
         Assert.Contains("Data Saved", game.Log);
     }
 

@@ -149,6 +149,29 @@ public class AdNetworkTests
         Assert.Equal(2, AdNetwork.Settings.Adapters.Count);
     }
 
+    [Theory]
+    [InlineData("{ \"formats\": null }")]
+    [InlineData("{ \"formats\": { \"interstitial\": null, \"rewarded\": null } }")]
+    [InlineData("{ \"units\": null }")]
+    [InlineData("{ \"units\": { \"i\": null } }")]
+    [InlineData("{ \"adapters\": null, \"formats\": { \"nonsense\": null } }")]
+    [InlineData("{ \"adapters\": [null] }")]
+    public void Settings_set_to_null_serve_as_if_not_set(string json)
+    {
+        using var fx = new ServiceFixture(dir => File.WriteAllText(Path.Combine(dir, "ads.json"), json));
+        Initialize(fx);
+        var loaded = new List<string>();
+        var interstitial = new InterstitialAd("i");
+        interstitial.OnAdLoaded += () => loaded.Add("interstitial");
+        interstitial.LoadAd(new AdRequest());
+        var rewarded = new RewardedAd("r");
+        rewarded.OnAdLoaded += () => loaded.Add("rewarded");
+        rewarded.LoadAd(new AdRequest());
+        fx.Run(0.55f);
+
+        Assert.Equal(["interstitial", "rewarded"], loaded.Order());
+    }
+
     [Fact]
     public void Requests_record_their_format_unit_and_extras()
     {

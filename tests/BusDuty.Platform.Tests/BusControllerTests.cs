@@ -216,12 +216,15 @@ public sealed class BusControllerTests : IDisposable
     public void HandbrakeStopsTheBus()
     {
         var bus = BusTestRig.RunningBus(rt);
-        bus.Throttle = 1f;
+        var coasting = BusTestRig.RunningBus(rt, new Vector3(40, 0, 0));
+        bus.Throttle = coasting.Throttle = 1f;
         rt.Run(8f);
-        bus.Throttle = 0f;
+        Assert.True(bus.Speed > 20f, $"the bus only reached {bus.Speed:0.0}");
+        bus.Throttle = coasting.Throttle = 0f;
         bus.Handbrake = 1f;
         rt.Run(6f);
         Assert.Equal(0f, bus.Speed, 0.5f);
+        Assert.True(coasting.Speed > 5f, $"a coasting bus stopped as well ({coasting.Speed:0.0})");
     }
 
     [Fact]

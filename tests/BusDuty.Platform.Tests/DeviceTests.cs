@@ -41,6 +41,15 @@ public class DeviceTests
     }
 
     [Theory]
+    [InlineData("""{ "installedApps": null }""")]
+    [InlineData("""{ "installedApps": [null, " "] }""")]
+    public void An_installed_list_set_to_null_or_holding_nulls_means_nothing_installed(string json)
+    {
+        using var fx = new ServiceFixture(dir => File.WriteAllText(Path.Combine(dir, "device.json"), json));
+        Assert.Null(PackageManager.GetLaunchIntentForPackage("com.maker.racer"));
+    }
+
+    [Theory]
     [InlineData(null, DependencyStatus.Available)]
     [InlineData("""{ "servicesAvailable": false }""", DependencyStatus.UnavailableMissing)]
     [InlineData("""{ "servicesAvailable": false, "unavailableStatus": "UnavailableUpdating" }""", DependencyStatus.UnavailableUpdating)]

@@ -133,4 +133,41 @@ public class RemoteConfigTests
         RemoteConfigService.ActivateAsync();
         Assert.False(RemoteConfigService.GetValue("is_Korvane_isAdShow").BooleanValue);
     }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:PORT/config", "Refused a redirect from 127.0.0.1 to a ftp: address")]
+    [InlineData("gopher://127.0.0.1:PORT/config", "to a gopher: address")]
+    [InlineData("file:///etc/hostname", "to a file: address")]
+    [InlineData("data:application/json,{}", "to a data: address")]
+    [InlineData("javascript:alert(1)", "to a javascript: address")]
+    [InlineData("/hop/4", "more than 3 redirects")]
+    public void A_redirect_off_the_web_or_too_far_fails_the_fetch_with_a_log_line(string target, string logged)
+    {
+        using var server = new LoopbackServer(c =>
+        {
+            var path = c.Request.Url!.AbsolutePath;
+            if (path == "/config")
+                return LoopbackServer.Reply(c, 200, "application/json", Encoding.UTF8.GetBytes("""{ "is_Korvane_isAdShow": "false" }"""));
+            c.Response.StatusCode = 302;
+            c.Response.Headers["Location"] = path switch
+            {
+                "/start" => target.Replace("PORT", $"{c.Request.Url.Port}"),
+                _ when path.StartsWith("/hop/", StringComparison.Ordinal) && int.Parse(path[5..]) > 0 => $"/hop/{int.Parse(path[5..]) - 1}",
+                _ => "/config",
+            };
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        using var fx = new ServiceFixture();
+        RemoteConfigService.SetDefaultsAsync(Defaults);
+
+        RemoteConfigSettings.Url = server.Url("start");
+        Assert.True(Fetch(fx, TimeSpan.Zero).IsFaulted);
+        Assert.True(fx.Logged(logged), string.Join("\n", fx.Log));
+        RemoteConfigService.ActivateAsync();
+        Assert.True(RemoteConfigService.GetValue("is_Korvane_isAdShow").BooleanValue);
+
+        RemoteConfigSettings.Url = server.Url("hop/2");
+        Assert.True(Fetch(fx, TimeSpan.Zero).IsCompletedSuccessfully, "a short chain of redirects on the web is followed");
+    }
 }

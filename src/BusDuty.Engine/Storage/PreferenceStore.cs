@@ -14,6 +14,9 @@ public sealed class PreferenceStore(string folder)
     private const string FormatName = "busduty-prefs";
     private const int FormatVersion = 1;
 
+    // Preferences are a few kilobytes; a file far larger is not ours and is not read into memory.
+    private const int MaxFileBytes = 1 << 20;
+
     private readonly Lock gate = new();
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private bool loaded;
@@ -139,7 +142,8 @@ public sealed class PreferenceStore(string folder)
             return;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            if (!BoundedFile.TryReadAll(path, MaxFileBytes, out var bytes))
+                throw new IOException($"it is larger than {MaxFileBytes} bytes");
             ReadJson(bytes, values);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)

@@ -8,6 +8,8 @@ public sealed class AdUnitsConfig
 {
     public const string RelativePath = "content/services/ad-units.json";
 
+    private const int MaxBytes = 1 << 20;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -32,7 +34,12 @@ public sealed class AdUnitsConfig
         var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
         try
         {
-            var config = JsonSerializer.Deserialize<AdUnitsConfig>(File.ReadAllBytes(path), Json);
+            if (!BoundedFile.TryReadAll(path, MaxBytes, out var bytes))
+            {
+                Debug.LogError($"{RelativePath} is larger than {MaxBytes} bytes; using the built-in ad units.");
+                return new AdUnitsConfig();
+            }
+            var config = JsonSerializer.Deserialize<AdUnitsConfig>(bytes, Json);
             if (config is not null)
                 return config.Cleaned();
             Debug.LogError($"{RelativePath} holds no configuration; using the built-in ad units.");

@@ -20,6 +20,7 @@ public static class CommandLine
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
+          --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;
 
@@ -56,6 +57,7 @@ public static class CommandLine
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
+                    "--now" => options with { Now = LocalTime(name, Value()) },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),
                 };
@@ -86,6 +88,13 @@ public static class CommandLine
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v)
             ? v
             : throw new FormatException($"{name} expects a number of seconds above 0, not '{text}'.");
+
+    private static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+
+    private static DateTime LocalTime(string name, string text) =>
+        DateTime.TryParseExact(text, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var v)
+            ? DateTime.SpecifyKind(v, DateTimeKind.Local)
+            : throw new FormatException($"{name} expects a local date and time as YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS, not '{text}'.");
 
     private static string ExistingFile(string name, string path) =>
         File.Exists(path) ? Path.GetFullPath(path) : throw new FormatException($"{name}: no such file '{path}'.");

@@ -70,6 +70,7 @@ public sealed class GameHost : IDisposable
             Seed = Options.Seed,
             Services = Services,
             Audio = output,
+            LocalNow = LocalClock(Options.Now),
         });
         _ = SoundBank.PreloadAsync();
         ServiceHosting.Configure(Options);
@@ -95,6 +96,13 @@ public sealed class GameHost : IDisposable
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
     }
+
+    /// <summary>
+    /// The game's local clock: the machine's, or one that starts at <paramref name="start"/> and runs on with
+    /// the loop's unscaled time (real time in a window, virtual time in a headless run).
+    /// </summary>
+    public static Func<DateTime>? LocalClock(DateTime? start) =>
+        start is { } at ? () => at.AddSeconds(Time.UnscaledTime) : null;
 
     /// <summary>Where the sound goes: a WAV recording when one was asked for, else the given backend, else nowhere.</summary>
     private IAudioBackend? OpenAudio()
@@ -126,17 +134,21 @@ public sealed class GameHost : IDisposable
         CheckEnd();
     }
 
+    private const string RunEnded = "the run ended";
+
     private void CheckEnd()
     {
         if (ShouldStop)
             return;
         if (autoplay?.Result is { } result)
         {
-            Stop(result == "LevelComplete" ? 0 : 1);
+            script?.Abandon(RunEnded);
+            Stop(result == "LevelComplete" && script?.Failure is null ? 0 : 1);
             return;
         }
         if (autoplay is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)
         {
+            script?.Abandon(RunEnded);
             Stop(1);
             return;
         }
@@ -153,7 +165,7 @@ public sealed class GameHost : IDisposable
         }
         if (Options.Seconds is { } limit && Time.UnscaledTime >= limit - 1e-4f)
         {
-            script?.Abandon($"the run stopped after {limit:0.##} s before the script ended");
+            script?.Abandon(RunEnded);
             Stop(script?.Failure is null ? 0 : 1);
         }
     }

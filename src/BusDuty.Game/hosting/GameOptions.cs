@@ -32,6 +32,9 @@ public sealed record GameOptions
 
     public int Seed { get; init; } = 20261223;
 
+    /// <summary>The local date and time the game's clock starts from; it then runs on with the loop's time. Null for the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
     /// <summary>The default data folder: $XDG_DATA_HOME/BusDuty, else ~/.local/share/BusDuty.</summary>
     public static string DefaultDataDir()
     {

@@ -85,7 +85,7 @@ public static class ScriptParser
             ? s
             : throw new ScriptException(number, $"'{text}' is not a number of seconds");
 
-    /// <summary>Key names as raylib spells them, without the KEY_ prefix: W, UP, SPACE, ESCAPE, ONE, F11…</summary>
+    /// <summary>Key names as raylib spells them, without the KEY_ prefix (W, UP, SPACE, ESCAPE, ONE, F11…), or a digit.</summary>
     public static KeyCode KeyName(int number, string name)
     {
         var n = name.Trim().ToUpperInvariant();
@@ -124,6 +124,8 @@ public static class ScriptParser
             return key.Value;
         if (n.Length == 1 && n[0] is >= 'A' and <= 'Z')
             return KeyCode.A + (n[0] - 'A');
+        if (n.Length == 1 && n[0] is >= '0' and <= '9')
+            return KeyCode.Zero + (n[0] - '0');
         if (n.Length is 2 or 3 && n[0] == 'F' && int.TryParse(n[1..], out var f) && f is >= 1 and <= 12)
             return KeyCode.F1 + (f - 1);
         throw new ScriptException(number, $"unknown key '{name}'");

@@ -16,6 +16,7 @@ public sealed class ScriptRunner : IDisposable
     private int index;
     private bool started;
     private float startedAt;
+    private int startedFrame;
     private bool keyReleasePending;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptSurface surface)
@@ -52,6 +53,7 @@ public sealed class ScriptRunner : IDisposable
             {
                 started = true;
                 startedAt = Now;
+                startedFrame = Time.FrameCount;
                 if (!Begin(command))
                     return;
             }
@@ -119,6 +121,8 @@ public sealed class ScriptRunner : IDisposable
         ScriptVerb.Wait or ScriptVerb.Hold => Now - startedAt >= command.Seconds - 1e-4f,
         ScriptVerb.ExpectLog => LogContains(command.Argument),
         ScriptVerb.ExpectText => surface.IsTextShown(command.Argument),
+        // The picture is taken once the frame is drawn, so the next line waits for that frame.
+        ScriptVerb.Screenshot => Time.FrameCount > startedFrame,
         _ => true,
     };
 

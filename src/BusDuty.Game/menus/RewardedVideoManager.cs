@@ -63,6 +63,8 @@ public sealed class RewardedVideoManager : MonoBehaviour, RewardedVideoListenrer
             NotNow();
             yield break;
         }
+        // One watched ad pays once: a later showing of the panel must earn its own.
+        rewardedVideoComplete = false;
         Time.TimeScale = 1;
         if (DataHandler.Instance is { } data)
         {

@@ -57,6 +57,30 @@ public sealed class GameData
         return data;
     }
 
+    /// <summary>
+    /// What keeps the game from indexing into this record, or null when it is whole: a list that is
+    /// missing, shorter than the game needs or has a missing entry, or a missing date. A file that decodes
+    /// to such a record is damaged even when its checksum holds.
+    /// </summary>
+    public string? ShapeFault() =>
+        ListFault(nameof(chapters), chapters, ChapterCount)
+        ?? ListFault(nameof(heliCars), heliCars, HeliCarCount)
+        ?? ListFault(nameof(heliBike), heliBike, HeliBikeCount)
+        ?? ListFault(nameof(Boats), Boats, BoatCount)
+        ?? ListFault(nameof(Guns), Guns, GunCount)
+        ?? ListFault(nameof(character), character, CharacterCount)
+        ?? ((DateAndTime?)oldDate is null ? $"{nameof(oldDate)} is missing" : null);
+
+    private static string? ListFault<T>(string name, T?[]? items, int count) where T : class
+    {
+        if (items is null)
+            return $"{name} is missing";
+        if (items.Length < count)
+            return $"{name} has {items.Length} of the {count} entries the game needs";
+        var hole = Array.IndexOf(items, null);
+        return hole >= 0 ? $"{name} entry {hole} is missing" : null;
+    }
+
     private static T[] Fill<T>(int count) where T : new()
     {
         var items = new T[count];

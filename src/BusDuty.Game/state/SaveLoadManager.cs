@@ -85,7 +85,7 @@ public static class SaveLoadManager
                 return;
             }
             var main = FilePath;
-            if (File.Exists(main))
+            if (File.Exists(main) || Directory.Exists(main))
             {
                 if (TryRead(main, out _, out _) || TryRead(Path.Combine(dataPath, BackupFileName), out _, out _))
                     return;
@@ -106,13 +106,21 @@ public static class SaveLoadManager
         {
             ComputeFolder();
             var main = FilePath;
-            if (!File.Exists(main))
+            string problem;
+            if (Directory.Exists(main))
+            {
+                // Something else took the file's name; the backup may still hold the game.
+                problem = "is a folder, not a file";
+            }
+            else if (!File.Exists(main))
             {
                 Debug.LogError("No Data File Saved");
                 return null;
             }
-            if (TryRead(main, out var data, out var problem))
+            else if (TryRead(main, out var data, out problem))
+            {
                 return data;
+            }
             if (TryRead(Path.Combine(dataPath, BackupFileName), out var backup, out _))
             {
                 Debug.LogWarning($"The saved game {problem}; loaded the previous save from {BackupFileName} instead.");
@@ -137,7 +145,10 @@ public static class SaveLoadManager
         return bytes;
     }
 
-    /// <summary>Decodes a whole file; on failure <paramref name="problem"/> completes "The saved game …".</summary>
+    /// <summary>
+    /// Decodes a whole file into a record the game can index into; on failure <paramref name="problem"/>
+    /// completes "The saved game …".
+    /// </summary>
     internal static bool TryDecode(ReadOnlySpan<byte> bytes, out GameData? data, out string problem)
     {
         data = null;
@@ -183,6 +194,12 @@ public static class SaveLoadManager
         catch (MessagePackSerializationException e)
         {
             problem = $"does not hold a saved-game record ({e.Message})";
+            return false;
+        }
+        if (data.ShapeFault() is { } fault)
+        {
+            data = null;
+            problem = $"holds a damaged record ({fault})";
             return false;
         }
         problem = "";
@@ -246,6 +263,8 @@ public static class SaveLoadManager
                     stream.Flush();
             }
 
+            if (Directory.Exists(main))
+                SetFolderAside(main);
             if (!File.Exists(main))
             {
                 File.Move(temp, main);
@@ -268,6 +287,16 @@ public static class SaveLoadManager
             Debug.LogError($"Saving the game failed, the previous save is kept: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Moves a folder that stands where the saved game belongs out of the way, keeping what it holds.</summary>
+    private static void SetFolderAside(string folder)
+    {
+        var target = Path.Combine(dataPath, DamagedFileName);
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = Path.Combine(dataPath, $"{DamagedFileName}.{n}");
+        Directory.Move(folder, target);
+        Debug.LogWarning($"A folder stood where the saved game belongs; it is kept as {Path.GetFileName(target)}.");
     }
 
     private static void TryDelete(string path)

@@ -163,13 +163,21 @@ public static class AdNetwork
     private static AdNetworkState CreateState()
     {
         var settings = SettingsFile.Load<AdNetworkSettings>(AdNetworkSettings.FileName);
+        // A hand-written file may set any list or entry to null; null means "not set" everywhere.
+        settings.Formats ??= new();
+        settings.Units ??= new();
+        foreach (var name in settings.Formats.Where(f => f.Value is null).Select(f => f.Key).ToList())
+        {
+            settings.Formats.Remove(name);
+            Debug.LogWarning($"{AdNetworkSettings.FileName} sets the ad format \"{name}\" to null; it is served as if not set.");
+        }
+        foreach (var unit in settings.Units.Where(u => u.Value is null).Select(u => u.Key).ToList())
+            settings.Units.Remove(unit);
         foreach (var name in settings.UnknownFormats())
             Debug.LogWarning($"{AdNetworkSettings.FileName} names an unknown ad format \"{name}\"; it is ignored.");
         settings.Adapters ??= new AdNetworkSettings().Adapters;
         if (settings.Adapters.RemoveAll(a => a is null || string.IsNullOrWhiteSpace(a.Name)) > 0)
             Debug.LogWarning($"{AdNetworkSettings.FileName} lists an adapter without a name; it is ignored.");
-        settings.Formats ??= new();
-        settings.Units ??= new();
         settings.InitLatency = Math.Max(0f, settings.InitLatency);
         settings.LoadLatency = Math.Max(0f, settings.LoadLatency);
         return new AdNetworkState(settings);

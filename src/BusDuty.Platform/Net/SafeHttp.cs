@@ -1,10 +1,13 @@
 using System.Net;
+using BusDuty.Engine;
 
 namespace BusDuty.Platform.Net;
 
 /// <summary>
 /// GET requests to addresses that come from outside the program: http and https only, a time-out
-/// for the whole request, a cap on the body size, and at most a few redirects (never to another scheme).
+/// for the whole request, a cap on the body size, and at most a few redirects. Redirects are followed
+/// here rather than by the handler so that every hop is checked: a hop to any scheme but http or https,
+/// or from https down to http, is refused and logged.
 /// </summary>
 public static class SafeHttp
 {
@@ -12,10 +15,11 @@ public static class SafeHttp
 
     public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
+    public const int MaxRedirects = 3;
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 3,
+        AllowAutoRedirect = false,
         ConnectTimeout = TimeSpan.FromSeconds(10),
         AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
     })
@@ -43,8 +47,7 @@ public static class SafeHttp
         deadline.CancelAfter(timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            using var response = await Follow(uri, deadline.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 var code = (int)response.StatusCode;
@@ -78,7 +81,46 @@ public static class SafeHttp
         {
             throw new DownloadException($"The connection failed while reading ({e.Message})", isHttpError: false);
         }
+        catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            throw new DownloadException($"The request could not be made ({e.Message})", isHttpError: false);
+        }
     }
+
+    /// <summary>Sends the request and follows redirects that stay on the web; the final response is the caller's to dispose.</summary>
+    private static async Task<HttpResponseMessage> Follow(Uri uri, CancellationToken token)
+    {
+        for (var hop = 0; ; hop++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!IsRedirect(response.StatusCode))
+                return response;
+            var location = response.Headers.Location;
+            var code = (int)response.StatusCode;
+            response.Dispose();
+            if (location is null)
+                throw new DownloadException($"{uri.Host} answered {code} without an address to go to.", isHttpError: false);
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            string? refusal = null;
+            if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                refusal = $"Refused a redirect from {uri.Host} to a {next.Scheme}: address; only http and https addresses are fetched.";
+            else if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                refusal = $"Refused a redirect from {uri.Host} down from https to http.";
+            else if (hop >= MaxRedirects)
+                refusal = $"Refused to follow more than {MaxRedirects} redirects from {uri.Host}.";
+            if (refusal is not null)
+            {
+                Debug.LogWarning(refusal);
+                throw new DownloadException(refusal, isHttpError: false);
+            }
+            uri = next;
+        }
+    }
+
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     internal static string Shorten(string? url)
     {

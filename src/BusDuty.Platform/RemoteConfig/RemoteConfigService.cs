@@ -107,12 +107,12 @@ public static class RemoteConfigService
                 Succeed(state, source, new Dictionary<string, string>(StringComparer.Ordinal));
                 return;
             }
-            if (new FileInfo(path).Length > RemoteConfigSettings.MaxBytes)
+            if (!BoundedFile.TryReadAll(path, RemoteConfigSettings.MaxBytes, out var bytes))
             {
                 Fail(state, source, $"{RemoteConfigSettings.FileName} is larger than {RemoteConfigSettings.MaxBytes} bytes; the defaults stay.");
                 return;
             }
-            Succeed(state, source, RemoteConfigParser.Parse(File.ReadAllBytes(path)));
+            Succeed(state, source, RemoteConfigParser.Parse(bytes));
         }
         catch (JsonException e)
         {
@@ -143,6 +143,11 @@ public static class RemoteConfigService
             catch (JsonException e)
             {
                 MainThread.Post(() => Fail(state, source, $"The configuration from {SafeHttp.Shorten(url)} is not valid ({e.Message}); the defaults stay."));
+            }
+            catch (Exception e)
+            {
+                // Whatever else goes wrong, the fetch must still complete, as failed.
+                MainThread.Post(() => Fail(state, source, $"The configuration could not be fetched from {SafeHttp.Shorten(url)} ({e.Message}); the defaults stay."));
             }
         });
     }

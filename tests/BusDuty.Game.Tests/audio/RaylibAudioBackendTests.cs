@@ -5,16 +5,11 @@ namespace BusDuty.Game.Tests;
 
 public class RaylibAudioBackendTests
 {
-    [Fact]
+    [SilentMachineFact]
     public void Without_a_sound_card_the_game_warns_once_and_sounds_still_end_on_time()
     {
         var backend = RaylibAudioBackend.Create();
-        if (backend.IsAvailable)
-        {
-            // A machine with a sound card streams instead; the silent path is not reachable there.
-            backend.Dispose();
-            return;
-        }
+        Assert.False(backend.IsAvailable);
         using var game = new GameFixture(audio: backend);
         var source = new GameObject("horn").AddComponent<AudioSource>(s =>
             s.Clip = AudioClip.Create("beep", 8000, new float[4000]));

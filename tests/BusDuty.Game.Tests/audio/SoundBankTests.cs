@@ -18,6 +18,14 @@ public class SoundBankTests : IClassFixture<SoundBankTests.Preloaded>
         return data;
     }
 
+    public static TheoryData<string> LoopNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in SoundBank.Names.Where(SoundBank.IsLoop))
+            data.Add(name);
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(AllNames))]
     public void Every_clip_is_audible_finite_and_within_full_scale(string name)
@@ -45,11 +53,9 @@ public class SoundBankTests : IClassFixture<SoundBankTests.Preloaded>
     }
 
     [Theory]
-    [MemberData(nameof(AllNames))]
+    [MemberData(nameof(LoopNames))]
     public void Loops_join_without_a_click(string name)
     {
-        if (!SoundBank.IsLoop(name))
-            return;
         var s = SoundBank.Get(name).Samples;
         var diffs = new float[s.Length - 1];
         for (var i = 1; i < s.Length; i++)

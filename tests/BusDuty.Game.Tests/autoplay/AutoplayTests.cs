@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 
 namespace BusDuty.Game.Tests;
 
@@ -48,32 +47,10 @@ public class AutoplayTests
     /// </summary>
     private static async Task<(int Code, string Last, string? Fault)> Play(int mode, int level, int bus, CancellationToken token)
     {
-        var data = Path.Combine(Path.GetTempPath(), "busduty-autoplay", Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[]
-                 {
-                     Path.Combine(AppContext.BaseDirectory, "BusDuty.dll"), "--headless", "--autoplay", "--scene", "2",
-                     "--mode", $"{mode}", "--level", $"{level}", "--bus", $"{bus}", "--data-dir", data,
-                 })
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync(token);
-        _ = process.StandardError.ReadToEndAsync(token);
-        await process.WaitForExitAsync(token);
-        var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        var fault = lines.FirstOrDefault(l => l.StartsWith("Error: ", StringComparison.Ordinal) && l.Contains(" failed: ", StringComparison.Ordinal));
-        return (process.ExitCode, lines.Length > 0 ? lines[^1] : string.Empty, fault);
+        using var data = new GameProcess.DataFolder();
+        var run = await GameProcess.Run(
+            ["--headless", "--autoplay", "--scene", "2", "--mode", $"{mode}", "--level", $"{level}", "--bus", $"{bus}", "--data-dir", data.Path],
+            token);
+        return (run.Code, run.Last, run.Fault);
     }
 }

@@ -36,6 +36,44 @@ public class CommandLineTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("2026-03-02T09:30", 2026, 3, 2, 9, 30, 0)]
+    [InlineData("2024-02-29T23:59:58", 2024, 2, 29, 23, 59, 58)]
+    public void Reads_the_local_time_to_start_at(string text, int year, int month, int day, int hour, int minute, int second)
+    {
+        var now = CommandLine.Parse(["--now", text], out var error, out _)!.Now;
+
+        Assert.Null(error);
+        Assert.Equal(new DateTime(year, month, day, hour, minute, second), now);
+        Assert.Equal(DateTimeKind.Local, now!.Value.Kind);
+    }
+
+    [Theory]
+    [InlineData("2026-02-30T10:00")]
+    [InlineData("2026-03-02 09:30")]
+    [InlineData("2026-03-02")]
+    [InlineData("2026-03-02T25:00")]
+    [InlineData("2026-03-02T09:30:00Z")]
+    [InlineData("tomorrow")]
+    public void Refuses_a_local_time_in_any_other_form(string text)
+    {
+        Assert.Null(CommandLine.Parse(["--now", text], out var error, out _));
+        Assert.Contains("--now expects a local date and time as YYYY-MM-DDTHH:MM", error);
+    }
+
+    [Fact]
+    public void The_clock_of_a_given_start_runs_on_with_the_loop()
+    {
+        var start = new DateTime(2026, 3, 2, 9, 30, 0, DateTimeKind.Local);
+        using var game = new GameFixture();
+        var clock = GameHost.LocalClock(start)!;
+
+        Assert.Equal(start, clock());
+        game.Run(90f);
+        Assert.Equal(start.AddSeconds(90), clock(), TimeSpan.FromSeconds(0.1));
+        Assert.Null(GameHost.LocalClock(null));
+    }
+
     [Fact]
     public void Defaults_to_the_xdg_data_folder()
     {

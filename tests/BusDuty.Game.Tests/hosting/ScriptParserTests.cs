@@ -38,6 +38,7 @@ public class ScriptParserTests
     [InlineData("wait soon", 1, "not a number of seconds")]
     [InlineData("\nhold W", 2, "expected a key and a number of seconds")]
     [InlineData("key NOPE", 1, "unknown key 'NOPE'")]
+    [InlineData("key 12", 1, "unknown key '12'")]
     [InlineData("press", 1, "missing text")]
     public void Reports_the_line_of_a_bad_command(string text, int line, string reason)
     {
@@ -53,5 +54,8 @@ public class ScriptParserTests
     [InlineData("SPACE", KeyCode.Space)]
     [InlineData("F11", KeyCode.F11)]
     [InlineData("ONE", KeyCode.One)]
+    [InlineData("0", KeyCode.Zero)]
+    [InlineData("3", KeyCode.Three)]
+    [InlineData("9", KeyCode.Nine)]
     public void Knows_raylib_key_names(string name, KeyCode key) => Assert.Equal(key, ScriptParser.KeyName(1, name));
 }

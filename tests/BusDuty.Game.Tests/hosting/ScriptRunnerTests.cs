@@ -23,7 +23,13 @@ public sealed class ScriptRunnerTests : IDisposable
 
         public bool IsTextShown(string text) => Texts.Any(t => t.Contains(text));
 
-        public bool TrySaveScreenshot(string path) => false;
+        public List<(string Path, int Frame)> Screenshots { get; } = [];
+
+        public bool TrySaveScreenshot(string path)
+        {
+            Screenshots.Add((path, Time.FrameCount));
+            return true;
+        }
     }
 
     private static int RunUntilDone(ScriptRunner runner, Action<int>? everyFrame = null, int maxFrames = 10_000)
@@ -73,6 +79,25 @@ public sealed class ScriptRunnerTests : IDisposable
             Assert.Equal("script: failed at line 1: no text containing 'Reward' within 2 s", runner.Summary);
             Assert.InRange(Time.UnscaledTime - start, 2f, 2.05f);
         }
+    }
+
+    [Fact]
+    public void A_screenshot_is_drawn_before_the_next_line_runs()
+    {
+        surface.Buttons.Add("CloseBtn");
+        using var runner = new ScriptRunner(ScriptParser.Parse("wait 0.1\nscreenshot shot.png\npress CloseBtn"), surface);
+        var pressedAtFrame = -1;
+
+        RunUntilDone(runner, frame =>
+        {
+            if (surface.Pressed.Count == 1 && pressedAtFrame < 0)
+                pressedAtFrame = Time.FrameCount;
+        });
+
+        Assert.Equal("script: ok", runner.Summary);
+        var (path, frame) = Assert.Single(surface.Screenshots);
+        Assert.Equal("shot.png", path);
+        Assert.True(pressedAtFrame > frame, $"the button was pressed in frame {pressedAtFrame}, before the frame {frame} of the screenshot was drawn");
     }
 
     [Fact]

@@ -39,6 +39,33 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void The_level_end_coin_offer_pays_once_for_a_watched_ad_and_not_again_on_a_second_showing()
+    {
+        using var game = new GameplayFixture(mode: 2, level: 1);
+        game.Step();
+        game.Press("CloseBtn");
+        var before = Saved(2).Coins;
+        game.Level.LevelCompelete();
+        game.Run(3f);
+        var panel = game.Level.doubleRewardPanel!;
+        var offer = panel.GetComponent<RewardedVideoManager>()!;
+
+        offer.RewardedVideoComplete();
+        offer.RewardedVideoSkip();
+        game.Run(3f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(before + 5000 + 5000, Saved(2).Coins);
+
+        panel.SetActive(true);
+        offer.RewardedVideoSkip();
+        game.Run(3f);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.False(offer.rewardedVideoComplete);
+        Assert.Equal(before + 5000 + 5000, Saved(2).Coins);
+    }
+
+    [Fact]
     public void Replaying_an_older_level_or_the_last_level_pays_nothing()
     {
         using var game = new GameplayFixture(mode: 1, level: 3);

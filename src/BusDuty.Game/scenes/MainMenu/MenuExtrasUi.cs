@@ -1,0 +1,37 @@
+using System.Numerics;
+using BusDuty.Engine;
+
+namespace BusDuty.Game;
+
+/// <summary>
+/// The menu scene's dialogs on a canvas of their own above the panels: the daily reward (which decides by
+/// itself whether to open), the profile and the rating dialog. The main menu's buttons call the returned
+/// <see cref="MenuDialogs"/> ("OpenProfile", "OpenRateUs").
+/// </summary>
+public static class MenuExtrasUi
+{
+    public const int SortOrder = 40;
+
+    public static MenuDialogs Build(MenuContent? content = null)
+    {
+        content ??= MenuContent.Current;
+        var canvas = UiKit.Canvas("MenuDialogsCanvas", SortOrder);
+        var dialogs = canvas.AddComponent<MenuDialogs>();
+        ProfileUi.Build(canvas.transform, dialogs, content);
+        RateUsUi.Build(canvas.transform, dialogs, content);
+        DailyRewardUi.Build(canvas.transform, content);
+        return dialogs;
+    }
+
+    /// <summary>
+    /// The main menu's "OpenProfile" and "OpenRateUs" buttons, side by side from <paramref name="position"/>
+    /// at <paramref name="anchor"/> of <paramref name="parent"/> (each 200 x 70, 16 apart).
+    /// </summary>
+    public static void AddOpeners(Transform parent, MenuDialogs dialogs, Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(200, 70);
+        var step = new Vector2((size.X + 16) * (anchor.X > 0.5f ? -1 : 1), 0);
+        UiKit.Button(parent, "OpenProfile", "Profile", anchor, position, size, UiKit.Palette.Police, dialogs.OpenProfile, SpriteShape.Person, 26);
+        UiKit.Button(parent, "OpenRateUs", "Rate us", anchor, position + step, size, UiKit.Palette.Police, dialogs.OpenRateUs, SpriteShape.Star, 26);
+    }
+}

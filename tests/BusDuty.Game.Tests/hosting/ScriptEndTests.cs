@@ -1,0 +1,37 @@
+using BusDuty.Tests;
+
+namespace BusDuty.Game.Tests;
+
+public class ScriptEndTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_ends_before_the_script_does_fails_the_script_at_the_line_it_was_on(bool autoplay)
+    {
+        using var data = new GameProcess.DataFolder();
+        using var faults = new FaultWatch();
+        File.WriteAllText(data["run.script"], "wait 0.5\nwait 2000\npress CloseBtn\n");
+        var console = new StringWriter();
+        try
+        {
+            using (var host = new GameHost(new GameOptions
+            {
+                DataDir = data.Path, Headless = true, Scene = "2", Script = data["run.script"], Autoplay = autoplay, Seconds = autoplay ? null : 3f,
+            }, console))
+            {
+                Assert.True(host.Start(), console.ToString());
+                Assert.Equal(1, HeadlessLoop.Run(host));
+            }
+
+            var lines = console.ToString().Split('\n', StringSplitOptions.TrimEntries);
+            Assert.Equal(["script: failed at line 2: the run ended"], lines.Where(l => l.StartsWith("script:", StringComparison.Ordinal)));
+            if (autoplay)
+                Assert.StartsWith("autoplay: LevelComplete after ", lines.Last(l => l.Length > 0));
+        }
+        finally
+        {
+            DebugStart.Reset();
+        }
+    }
+}

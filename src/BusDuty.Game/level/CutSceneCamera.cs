@@ -21,8 +21,11 @@ public sealed class CutSceneCamera : MonoBehaviour
     public Vector3 endPosition;
     public Vector3 endLookAt;
 
-    public float orbitRadius = 38f;
-    public float orbitHeight = 26f;
+    public float orbitRadius = 42f;
+    public float orbitHeight = 34f;
+
+    /// <summary>Height of the swoop over the roofs, above the higher of its two ends.</summary>
+    public float cruiseHeight = 22f;
 
     /// <summary>Degrees swept round the focus during the first part of the move.</summary>
     public float orbitSweep = 70f;
@@ -80,10 +83,25 @@ public sealed class CutSceneCamera : MonoBehaviour
             lookAt = focus;
             return;
         }
-        var u = Smooth((t - orbitShare) / (1f - orbitShare));
-        // An arc: up over the roofs on the way, down to the bus at the end.
-        position = Vector3.Lerp(orbitEnd, endPosition, u) + new Vector3(0f, MathF.Sin(u * MathF.PI) * 18f, 0f);
-        lookAt = Vector3.Lerp(focus, endLookAt, Smooth(u));
+        var u = (t - orbitShare) / (1f - orbitShare);
+        // Over the roofs to a point high above the road behind the bus, then down along that road to the bus:
+        // the last stretch follows the street, so the camera never cuts through a building.
+        var behind = endPosition - endLookAt;
+        behind.Y = 0f;
+        behind = behind.LengthSquared() > 1e-4f ? Vector3.Normalize(behind) : Vector3.UnitZ;
+        var approach = endLookAt + behind * 45f + new Vector3(0f, orbitHeight, 0f);
+        if (u < 0.6f)
+        {
+            var v = Smooth(u / 0.6f);
+            var lift = MathF.Max(orbitEnd.Y, approach.Y) + cruiseHeight;
+            position = Vector3.Lerp(orbitEnd, approach, v);
+            position.Y = MathUtil.Lerp(MathUtil.Lerp(orbitEnd.Y, lift, v * 2f), approach.Y, (v - 0.5f) * 2f);
+        }
+        else
+        {
+            position = Vector3.Lerp(approach, endPosition, Smooth((u - 0.6f) / 0.4f));
+        }
+        lookAt = Vector3.Lerp(focus, endLookAt, Smooth(u * 1.4f));
     }
 
     private Vector3 Orbit(float u)

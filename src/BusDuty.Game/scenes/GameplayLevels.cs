@@ -76,7 +76,7 @@ public static class GameplayLevels
             {
                 // The incidents appear once the opening cut scene has given way to the level.
                 handler.cutsceneLength = Math.Max(1, (int)MathF.Round(plan.CutScene));
-                handler.cutScene = CutScene(root.transform, plan, city.Stop(plan.PickUp), handler.cutsceneLength, bars);
+                handler.cutScene = CutScene(root.transform, plan, city, city.Stop(plan.PickUp), handler.cutsceneLength, bars);
                 handler.actualLevel = incidents;
                 incidents.SetActive(false);
             }
@@ -98,7 +98,7 @@ public static class GameplayLevels
     }
 
     /// <summary>The opening cut scene: a camera over the driving view that flies from the pick-up stop to the bus.</summary>
-    private static GameObject CutScene(Transform parent, LevelPlan plan, StopPlacement stop, int length, GameObject bars)
+    private static GameObject CutScene(Transform parent, LevelPlan plan, BuiltCity city, StopPlacement stop, int length, GameObject bars)
     {
         var scene = new GameObject("CutScene", parent);
         scene.AddComponent<Camera>(c =>
@@ -111,8 +111,15 @@ public static class GameplayLevels
             c.FarClipPlane = 900f;
         });
         var back = Headings.Forward(plan.Spawn.Heading);
+        // Fly above the roofs: over the tallest building round the stop, and over those between stop and bus.
+        var overStop = Tallest(city, stop.BayCentre, stop.BayCentre, 70f);
+        var overWay = Tallest(city, stop.BayCentre, plan.Spawn.Position, 45f);
+        var orbitHeight = MathF.Max(34f, overStop + 10f);
         scene.AddComponent<CutSceneCamera>(c =>
         {
+            c.orbitHeight = orbitHeight;
+            c.orbitRadius = MathF.Max(42f, orbitHeight * 1.1f);
+            c.cruiseHeight = MathF.Max(12f, overWay + 12f - orbitHeight);
             c.length = length;
             c.focus = stop.BayCentre;
             c.endLookAt = plan.Spawn.Position + new Vector3(0f, 2.5f, 0f);
@@ -123,14 +130,31 @@ public static class GameplayLevels
         return scene;
     }
 
+    /// <summary>Height of the tallest building within <paramref name="reach"/> metres of the line from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static float Tallest(BuiltCity city, Vector3 a, Vector3 b, float reach)
+    {
+        var tallest = 0f;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        foreach (var building in city.Map.Buildings)
+        {
+            var p = new Vector2(building.X - a.X, building.Z - a.Z);
+            var t = ab.LengthSquared() < 1e-4f ? 0f : Math.Clamp(Vector2.Dot(p, ab) / ab.LengthSquared(), 0f, 1f);
+            var size = MathF.Max(building.W, building.D) / 2f;
+            if (Vector2.Distance(p, ab * t) <= reach + size)
+                tallest = MathF.Max(tallest, building.H);
+        }
+        return tallest;
+    }
+
     /// <summary>Letterbox bars and the level's title over the cut scene's picture.</summary>
     private static GameObject CutSceneBars()
     {
         var canvas = UiKit.Canvas("CutSceneBars", 30);
         var t = canvas.transform;
-        UiKit.Panel(t, "TopBar", UiKit.Top, new Vector2(0f, -45f), new Vector2(4000f, 90f), Color.Black, 0f);
-        UiKit.Panel(t, "BottomBar", UiKit.Bottom, new Vector2(0f, 45f), new Vector2(4000f, 90f), Color.Black, 0f);
-        UiKit.Label(t, "CutSceneTitle", string.Empty, 34f, UiKit.Bottom, new Vector2(0f, 45f), new Vector2(1000f, 60f));
+        // The top bar runs down from under the banner's place; the caption sits on the bottom bar.
+        UiKit.Panel(t, "TopBar", UiKit.Top, Vector2.Zero, new Vector2(4000f, 170f), Color.Black, 0f);
+        UiKit.Panel(t, "BottomBar", UiKit.Bottom, Vector2.Zero, new Vector2(4000f, 96f), Color.Black, 0f);
+        UiKit.Label(t, "CutSceneTitle", string.Empty, 34f, UiKit.Bottom, new Vector2(0f, 18f), new Vector2(1000f, 60f));
         canvas.SetActive(false);
         return canvas;
     }

@@ -289,7 +289,7 @@ public sealed class CameraRig : MonoBehaviour
 
     /// <summary>
     /// A camera standing by the road that turns to watch the bus go by; when the bus is out of range it moves to a
-    /// spot ahead of the bus and to its right, a little above head height.
+    /// spot ahead of the bus over the far side of the road (clear of the trees on the pavement), above head height.
     /// </summary>
     private void PlaceFixed(Transform target)
     {
@@ -298,7 +298,7 @@ public sealed class CameraRig : MonoBehaviour
         {
             var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromYaw(MathUtil.Yaw(target.Rotation)));
             var right = new Vector3(forward.Z, 0f, -forward.X);
-            fixedSpot = target.Position + forward * (FixedRange * 0.6f) + right * 7f + new Vector3(0f, 3.2f, 0f);
+            fixedSpot = target.Position + forward * (FixedRange * 0.6f) - right * 6f + new Vector3(0f, 4f, 0f);
             fixedPlaced = true;
         }
         transform.Position = fixedSpot;

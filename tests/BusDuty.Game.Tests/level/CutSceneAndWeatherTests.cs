@@ -29,7 +29,8 @@ public class CutSceneAndWeatherTests
             game.Run(1f);
         }
         Assert.True(seen.Zip(seen.Skip(1)).All(p => Vector3.Distance(p.First, p.Second) > 1f), "the camera moves all the way");
-        Assert.True(Vector3.Distance(seen[0], flight.focus) < 60f && seen[0].Y > 15f, "it starts high over the pick-up stop");
+        var fromStop = seen[0] - flight.focus;
+        Assert.True(new Vector2(fromStop.X, fromStop.Z).Length() < flight.orbitRadius + 1f && fromStop.Y > 30f, "it starts high over the pick-up stop");
 
         game.Run(1.2f);
         Assert.True(level.DriveCanvas!.ActiveSelf);

@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using BusDuty.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "render" draws in a window and compares with plain raylib; everything else is BenchmarkDotNet's.
+if (args.Length > 0 && args[0] == "render")
+    return RenderBenchmark.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(RenderBenchmark).Assembly).Run(args);
+return 0;

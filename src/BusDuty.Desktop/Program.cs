@@ -30,7 +30,8 @@ public static class Program
 
     private static int RunWindowed(GameOptions options)
     {
-        using var window = RaylibWindow.Open("Bus Duty", 1280, 720);
+        using var window = RaylibWindow.Open("Bus Duty", 1280, 720,
+            new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
         // Screenshots are taken once a frame is drawn and before it is shown.
         string? pending = null;
         using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create())
@@ -57,6 +58,8 @@ public static class Program
         });
         if (!host.ShouldStop)
             host.Close();
+        if (options.Stats)
+            Console.WriteLine(loop.Stats.Summary());
         return host.ExitCode;
     }
 }

@@ -5,30 +5,105 @@ using static Raylib_cs.Raylib;
 namespace BusDuty.Desktop;
 
 /// <summary>
-/// The surface shader: one sun, up to eight lamps, sky/ground ambient, Blinn-Phong highlights, emission,
-/// exponential fog and a darkening of walls close to the ground (a contact shade in place of shadows).
+/// The surface shader: one sun, the nearest lamps, sky/ground ambient, Blinn-Phong highlights, emission,
+/// exponential fog and a darkening of walls close to the ground (a contact shade). Light is added up per
+/// vertex, which is exact for the flat faces the city is made of and smooth enough on round ones; per pixel
+/// there is only the contact shade, highlights on shiny surfaces, fog and the tone curve. On a software
+/// renderer that keeps a pixel about as cheap as raylib's plain shader.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
+    // Shared by both vertex stages: everything that is the same across a face is worked out here.
+    private const string Lighting = """
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int pointCount;
+        uniform vec3 pointPos[MAX_LAMPS];
+        uniform vec3 pointColor[MAX_LAMPS];
+        uniform float pointRange[MAX_LAMPS];
+        uniform float shininess;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragAmbient;
+        out vec3 fragDiffuse;
+        out vec3 fragSpecular;
+        out float fragWall;
+        void light(vec3 p, vec3 n)
+        {
+            fragPosition = p;
+            fragNormal = n;
+            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            fragWall = clamp(1.0 - n.y, 0.0, 1.0);
+            vec3 v = normalize(viewPos - p);
+            float specPower = 4.0 + shininess * 124.0;
+            float specStrength = 0.05 + shininess * 0.6;
+            vec3 l = normalize(-sunDir);
+            float ndl = max(dot(n, l), 0.0);
+            vec3 diffuse = sunColor * ndl;
+            vec3 specular = vec3(0.0);
+            // Shiny surfaces get their sun highlight per pixel instead.
+            if (shininess < 0.45 && ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), specPower) * specStrength;
+            for (int i = 0; i < MAX_LAMPS; i++) {
+                if (i >= pointCount) break;
+                vec3 d = pointPos[i] - p;
+                float dist = length(d);
+                float range = max(pointRange[i], 0.001);
+                float att = clamp(1.0 - dist / range, 0.0, 1.0);
+                att *= att;
+                vec3 pl = d / max(dist, 0.0001);
+                float pndl = max(dot(n, pl), 0.0);
+                diffuse += pointColor[i] * pndl * att;
+                if (pndl > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), specPower) * specStrength * att;
+            }
+            fragDiffuse = diffuse;
+            fragSpecular = specular;
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
+        #define MAX_LAMPS {0}
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        {lighting}
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Many copies of one mesh in one call: each brings its own world matrix as a vertex attribute.
+    private const string InstancedVertexSource = """
+        #version 330
+        #define MAX_LAMPS {0}
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        {lighting}
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            // The inverse transpose of rotation times scale is rotation over scale: divide by the squared
+            // column lengths instead of inverting a matrix for every vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            light(world.xyz, normalize(m * (vertexNormal / max(scale2, vec3(1e-8)))));
+            gl_Position = mvp * world;
         }
         """;
 
@@ -37,17 +112,15 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragAmbient;
+        in vec3 fragDiffuse;
+        in vec3 fragSpecular;
+        in float fragWall;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
         uniform vec3 emission;
         uniform float shininess;
         uniform int unlit;
@@ -60,42 +133,30 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 albedo = colDiffuse;
             if (useTexture == 1) albedo *= texture(texture0, fragTexCoord);
             vec3 color;
+            vec3 toEye = viewPos - fragPosition;
             if (unlit == 1) {
                 color = albedo.rgb;
             } else {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 // Walls darken towards the ground, as if the ground shaded them.
-                float contact = mix(0.55, 1.0, smoothstep(0.0, 0.9, fragPosition.y));
-                contact = mix(1.0, contact, clamp(1.0 - n.y, 0.0, 1.0));
-                vec3 diffuse = vec3(0.0);
-                vec3 specular = vec3(0.0);
-                float specPower = 4.0 + shininess * 124.0;
-                float specStrength = 0.05 + shininess * 0.6;
-                vec3 l = normalize(-sunDir);
-                float ndl = max(dot(n, l), 0.0);
-                diffuse += sunColor * ndl;
-                if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), specPower) * specStrength;
-                for (int i = 0; i < 8; i++) {
-                    if (i >= pointCount) break;
-                    vec3 d = pointPos[i] - fragPosition;
-                    float dist = length(d);
-                    float range = max(pointRange[i], 0.001);
-                    float att = clamp(1.0 - dist / range, 0.0, 1.0);
-                    att *= att;
-                    vec3 pl = d / max(dist, 0.0001);
-                    float pndl = max(dot(n, pl), 0.0);
-                    diffuse += pointColor[i] * pndl * att;
-                    if (pndl > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), specPower) * specStrength * att;
+                float contact = mix(1.0, mix(0.55, 1.0, smoothstep(0.0, 0.9, fragPosition.y)), fragWall);
+                color = albedo.rgb * (fragAmbient * contact + fragDiffuse * mix(0.8, 1.0, contact)) + fragSpecular;
+                if (shininess >= 0.45) {
+                    vec3 n = normalize(fragNormal);
+                    vec3 l = normalize(-sunDir);
+                    float ndl = dot(n, l);
+                    if (ndl > 0.0) {
+                        vec3 h = normalize(l + normalize(toEye));
+                        color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + shininess * 124.0) * (0.05 + shininess * 0.6);
+                    }
                 }
-                color = albedo.rgb * (ambient * contact + diffuse * mix(0.8, 1.0, contact)) + specular;
             }
             color += emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-pow(fogDensity * dist, 2.0));
+            // exp(-(density * distance)^2), without the square root and with the cheaper base-2 exponent.
+            float fog = 1.0 - exp2(-1.442695 * fogDensity * fogDensity * dot(toEye, toEye));
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(pow(color, vec3(1.0 / 1.1)), albedo.a);
+            // A gentle lift of the mid-tones (close to a 1/1.1 power curve, without the power).
+            color = clamp(color, 0.0, 1.0);
+            finalColor = vec4(color * (1.15 - 0.15 * color), albedo.a);
         }
         """;
 
@@ -110,11 +171,25 @@ internal sealed unsafe class LitShader : IDisposable
     private bool lastUnlit;
     private bool lastTextured;
 
-    public LitShader()
+    /// <param name="instanced">Draws many copies of a mesh at once, each with its own world matrix.</param>
+    /// <param name="lamps">Lamps each pixel is lit by at most, 0 to <see cref="MaxPointLights"/>.</param>
+    public LitShader(bool instanced, int lamps)
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = GetShaderLocation(Shader, "matNormal");
+        Lamps = Math.Clamp(lamps, 0, MaxPointLights);
+        // A shader array cannot be empty; with no lamps the loop simply never runs.
+        var vertex = (instanced ? InstancedVertexSource : VertexSource)
+            .Replace("{lighting}", Lighting, StringComparison.Ordinal)
+            .Replace("{0}", Math.Max(1, Lamps).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Shader = LoadShaderFromMemory(vertex, FragmentSource);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = GetShaderLocation(Shader, "matNormal");
+        }
         viewPos = GetShaderLocation(Shader, "viewPos");
         sunDir = GetShaderLocation(Shader, "sunDir");
         sunColor = GetShaderLocation(Shader, "sunColor");
@@ -133,6 +208,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Lamps this shader adds up per pixel.</summary>
+    public int Lamps { get; }
 
     public void SetScene(Vector3 eye, Vector3 sunDirection, Vector3 sun, Vector3 skyAmbient, Vector3 groundAmbient,
         Vector3 fog, float density)
@@ -155,6 +233,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void CommitPointLights(int count)
     {
+        count = Math.Min(count, Lamps);
         SetInt(pointCount, count);
         if (count == 0)
             return;

@@ -7,35 +7,43 @@ namespace BusDuty.Desktop;
 /// <summary>The sky dome: zenith colour blending down to the horizon colour, a haze below it and a glow around the sun.</summary>
 internal sealed unsafe class SkyShader : IDisposable
 {
+    // The gradient and the wide glow change slowly over the dome, so they are worked out per vertex; only the
+    // sun's disc, which is smaller than a face of the dome, is drawn per pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
         out vec3 direction;
+        out vec3 gradient;
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 d = normalize(vertexPosition);
+            float up = clamp(d.y, 0.0, 1.0);
+            vec3 color = mix(horizon, zenith, pow(up, 0.55));
+            if (d.y < 0.0) color = mix(horizon, horizon * 0.82, clamp(-d.y * 4.0, 0.0, 1.0));
+            float s = max(dot(d, normalize(-sunDir)), 0.0);
+            gradient = color + sunColor * pow(s, 12.0) * 0.18;
+            // On the far plane: drawn after the solids, the sky fills only the pixels none of them covered.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
         in vec3 direction;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
+        in vec3 gradient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(direction);
-            float up = clamp(d.y, 0.0, 1.0);
-            vec3 color = mix(horizon, zenith, pow(up, 0.55));
-            if (d.y < 0.0) color = mix(horizon, horizon * 0.82, clamp(-d.y * 4.0, 0.0, 1.0));
-            float s = max(dot(d, normalize(-sunDir)), 0.0);
-            color += sunColor * (pow(s, 600.0) * 1.2 + pow(s, 12.0) * 0.18);
-            finalColor = vec4(color, 1.0);
+            float s = dot(normalize(direction), -sunDir);
+            finalColor = vec4(gradient + sunColor * (1.2 * smoothstep(0.9965, 0.9995, s)), 1.0);
         }
         """;
 

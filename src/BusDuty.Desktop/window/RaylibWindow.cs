@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace BusDuty.Desktop;
 
 /// <summary>
-/// The game window: resizable, 16:9 at start, vsync and 60 frames a second. Each frame it turns the mouse,
+/// The game window: resizable, 16:9 at start, vsync (the frame loop keeps to 60 frames a second). Each frame it turns the mouse,
 /// keyboard and first gamepad into the engine's input, and reports focus changes. F11 switches between a
 /// window and borderless full screen.
 /// </summary>
@@ -23,21 +23,28 @@ public sealed class RaylibWindow : IDisposable
 
     public static RaylibWindow? Current { get; private set; }
 
+    /// <summary>What the window was opened with; the renderer reads its lamp count from here.</summary>
+    public GraphicsSettings Settings { get; private init; } = new();
+
     /// <summary>Opens the window (one per process).</summary>
-    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720)
+    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720, GraphicsSettings? settings = null)
     {
+        settings ??= new GraphicsSettings();
         if (Current is not null)
             throw new InvalidOperationException("The window is already open.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (settings.Multisampling >= 4)
+            flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         InitWindow(width, height, title);
         if (!IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         SetWindowMinSize(640, 360);
-        SetTargetFPS(60);
+        SetTargetFPS(0);
         // Escape belongs to the game (pause, back), not to closing the window.
         SetExitKey(KeyboardKey.Null);
-        Current = new RaylibWindow();
+        Current = new RaylibWindow { Settings = settings };
         return Current;
     }
 

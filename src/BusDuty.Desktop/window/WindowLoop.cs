@@ -6,21 +6,26 @@ namespace BusDuty.Desktop;
 
 /// <summary>
 /// The desktop frame loop: read the devices, advance the world by the real time that passed, draw the
-/// scene and the UI, show the frame. Runs until the window is closed or the stop condition holds.
+/// scene and the UI, show the frame. Runs until the window is closed or the stop condition holds. Frames are
+/// held to 60 a second here rather than inside raylib, so the time a frame took to make can be measured
+/// apart from the wait; F3 shows those figures on screen.
 /// </summary>
 public sealed class WindowLoop : IDisposable
 {
     private readonly RaylibWindow window;
     private readonly Runtime runtime;
-    private readonly SceneRenderer scene = new();
+    private readonly SceneRenderer scene;
     private readonly UiRenderer ui = new();
     private readonly Stopwatch clock = new();
     private readonly Action<float> advance;
+    private readonly Stopwatch frameClock = new();
+    private readonly StatsOverlay overlay = new();
 
     /// <param name="advance">Advances the world by a frame; by default the runtime's own frame, a host may wrap it.</param>
     public WindowLoop(RaylibWindow window, Runtime runtime, Action<float>? advance = null)
     {
         this.window = window;
+        scene = new SceneRenderer(window.Settings.Lamps);
         this.runtime = runtime;
         this.advance = advance ?? runtime.Frame;
     }
@@ -32,6 +37,12 @@ public sealed class WindowLoop : IDisposable
     public float? FixedStep { get; set; }
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Frame times and draw calls of every frame this loop showed.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Frames a second the loop holds to; 0 runs as fast as the machine allows.</summary>
+    public int TargetFps { get; set; } = 60;
 
     public SceneRenderer Scene => scene;
 
@@ -56,15 +67,23 @@ public sealed class WindowLoop : IDisposable
     /// <summary>One frame: input, world, drawing; <paramref name="afterDraw"/> before the frame is shown.</summary>
     public void Step(float delta, Action? afterDraw = null)
     {
+        frameClock.Restart();
         window.PollInput(runtime.Input, runtime);
+        if (IsKeyPressed(Raylib_cs.KeyboardKey.F3))
+            overlay.Visible = !overlay.Visible;
         advance(delta);
         var size = window.ScreenSize;
         BeginDrawing();
         scene.Draw(size);
         ui.Draw(runtime.Ui, size);
+        overlay.Draw(Stats);
         afterDraw?.Invoke();
         EndDrawing();
         FrameCount++;
+        var spent = frameClock.Elapsed.TotalSeconds;
+        Stats.Record((float)(spent * 1000.0), scene.DrawCallsLastFrame);
+        if (TargetFps > 0 && spent < 1.0 / TargetFps)
+            WaitTime(1.0 / TargetFps - spent);
     }
 
     /// <summary>Opens a window and runs <paramref name="runtime"/> in it until closed or stopped.</summary>

@@ -9,6 +9,9 @@ public class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 world;
+    // A valid world matrix implies valid ones all the way up, so invalidating can stop at the first stale child.
+    private bool worldValid;
 
     internal Transform(GameObject owner)
     {
@@ -37,19 +40,31 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -84,15 +99,31 @@ public class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Local-to-world matrix (scale, then rotation, then translation, then the parent's).</summary>
+    /// <summary>
+    /// Local-to-world matrix (scale, then rotation, then translation, then the parent's). Kept until this
+    /// transform or one above it changes, so objects that stand still cost nothing to draw again.
+    /// </summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (worldValid)
+                return world;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
                 * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            world = Parent is null ? local : local * Parent.LocalToWorld;
+            worldValid = true;
+            return world;
         }
+    }
+
+    private void Invalidate()
+    {
+        if (!worldValid)
+            return;
+        worldValid = false;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Invalidate();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -181,6 +212,7 @@ public class Transform : Component
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Invalidate();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -197,6 +229,7 @@ public class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Invalidate();
     }
 
     private static Vector3 SafeDivide(Vector3 v, Vector3 s)

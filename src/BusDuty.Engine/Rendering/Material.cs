@@ -20,6 +20,7 @@ public sealed class Material
         Emission = source.Emission;
         Shininess = source.Shininess;
         Unlit = source.Unlit;
+        RenderQueue = source.RenderQueue;
         foreach (var (k, v) in source.textures)
             textures[k] = v;
         foreach (var (k, v) in source.floats)
@@ -39,6 +40,15 @@ public sealed class Material
 
     /// <summary>Drawn with its own colour only, ignoring lights (sky, markings seen from the minimap).</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>The usual queue of solid surfaces: solids are drawn queue by queue, nearest first within one.</summary>
+    public const int GeometryQueue = 2000;
+
+    /// <summary>
+    /// Drawing order of solids: a lower queue is drawn first. Ground that others lie on (land under roads,
+    /// roads under markings) goes in a later queue so the pixels covered from above are never shaded.
+    /// </summary>
+    public int RenderQueue { get; set; } = GeometryQueue;
 
     /// <summary>The main texture, under the usual property name.</summary>
     public Texture2D? MainTexture

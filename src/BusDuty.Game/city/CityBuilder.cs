@@ -11,6 +11,11 @@ namespace BusDuty.Game;
 public sealed class CityBuilder
 {
     private const float KerbInset = 0.3f;
+
+    // Solids lying under others go in later queues, so a pixel covered from above is shaded once.
+    private const int KerbQueue = Material.GeometryQueue + 1;
+    private const int RoadQueue = Material.GeometryQueue + 2;
+    private const int GroundQueue = Material.GeometryQueue + 3;
     private static readonly Color LampGlow = new(1f, 0.85f, 0.55f);
 
     private readonly CityMap map;
@@ -73,13 +78,16 @@ public sealed class CityBuilder
     private void BuildGround(Transform parent)
     {
         const float west = -1400f, east = 1400f, quay = -525f, north = 1400f;
-        Primitives.Surface(parent, "Land", new Vector3(0f, 0f, (quay + north) / 2f), east - west, north - quay,
-            materials.Plain(map.GroundColor));
+        // The land starts where the quay ends rather than lying under it, and both are drawn after whatever
+        // stands or lies on them.
+        var quayEdge = map.Blocks.Count == 0 ? quay : MathF.Max(quay, MinZ());
+        Primitives.Surface(parent, "Land", new Vector3(0f, 0f, (quayEdge + north) / 2f), east - west, north - quayEdge,
+            new Material(materials.Plain(map.GroundColor)) { RenderQueue = GroundQueue });
         Primitives.Surface(parent, "Sea", new Vector3(0f, -0.8f, quay - 1000f), east - west, 2000f,
-            new Material("Sea", new Color(0.16f, 0.36f, 0.5f)) { Shininess = 0.9f });
-        var quayEdge = map.Blocks.Count == 0 ? quay : MinZ();
-        Primitives.Surface(parent, "Quay", new Vector3(0f, 0.01f, (quay + quayEdge) / 2f), east - west, quayEdge - quay,
-            materials.Plain("#9b9890"));
+            new Material("Sea", new Color(0.16f, 0.36f, 0.5f)) { Shininess = 0.9f, RenderQueue = GroundQueue });
+        if (quayEdge > quay)
+            Primitives.Surface(parent, "Quay", new Vector3(0f, 0.01f, (quay + quayEdge) / 2f), east - west, quayEdge - quay,
+                new Material(materials.Plain("#9b9890")) { RenderQueue = GroundQueue });
         var wall = Primitives.Box(parent, "QuayWall", new Vector3(0f, -0.8f, quay - 0.5f), new Vector3(east - west, 2f, 1f),
             materials.Plain("#7d7a73"));
         AddSolid(wall, new SolidFootprint(new Vector3(0f, 0f, quay - 0.5f), new Vector3(east - west, 2f, 1f), 0f));
@@ -123,6 +131,7 @@ public sealed class CityBuilder
     {
         var half = layout.HalfWidth;
         var junction = materials.Textured(materials.Textures.Junction(), Color.White, 0.15f);
+        junction.RenderQueue = RoadQueue;
         for (var j = 0; j < layout.Junctions.Count; j++)
         {
             var c = layout.Junctions[j];
@@ -135,16 +144,17 @@ public sealed class CityBuilder
                 continue;
             var centre = (s.From + s.To) / 2f + new Vector3(0f, 0.02f, 0f);
             var texture = materials.Textures.Road(length, map.RoadWidth);
-            Primitives.Surface(parent, s.Road.Name, centre, map.RoadWidth, length,
-                materials.Textured(texture, Color.White, 0.15f), s.Heading);
+            var surface = materials.Textured(texture, Color.White, 0.15f);
+            surface.RenderQueue = RoadQueue;
+            Primitives.Surface(parent, s.Road.Name, centre, map.RoadWidth, length, surface, s.Heading);
         }
     }
 
     private void BuildBlocks(Transform parent)
     {
+        var kerb = new Material(materials.Plain("#858480")) { RenderQueue = KerbQueue };
         foreach (var block in map.Blocks)
         {
-            var kerb = materials.Plain("#858480");
             var top = block.Surface switch
             {
                 "grass" => materials.Plain("#5e8f3c"),

@@ -20,6 +20,9 @@ public static class CommandLine
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
+          --stats                 in a window, print frame times and draw calls at exit
+          --msaa 0|4              samples per pixel for smooth edges (default 0)
+          --lamps N               lamps lighting each pixel, 0 to 8 (default 4)
           --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;
@@ -57,6 +60,9 @@ public static class CommandLine
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
+                    "--stats" => options with { Stats = true },
+                    "--msaa" => options with { Multisampling = OneOf(name, Value(), 0, 4) },
+                    "--lamps" => options with { Lamps = InRange(name, Value(), 0, 8) },
                     "--now" => options with { Now = LocalTime(name, Value()) },
                     "--help" or "-h" => options,
                     _ => throw new FormatException($"Unknown option '{name}'."),
@@ -82,6 +88,18 @@ public static class CommandLine
     {
         var v = Int(name, text);
         return v >= 1 ? v : throw new FormatException($"{name} must be 1 or more, not {v}.");
+    }
+
+    private static int OneOf(string name, string text, params int[] allowed)
+    {
+        var v = Int(name, text);
+        return Array.IndexOf(allowed, v) >= 0 ? v : throw new FormatException($"{name} must be {string.Join(" or ", allowed)}, not {v}.");
+    }
+
+    private static int InRange(string name, string text, int min, int max)
+    {
+        var v = Int(name, text);
+        return v >= min && v <= max ? v : throw new FormatException($"{name} must be {min} to {max}, not {v}.");
     }
 
     private static float PositiveFloat(string name, string text) =>

@@ -209,6 +209,8 @@ public partial class LevelManager : RewardedVideoListenrer
         chapter.unlockLevels++;
         data.Data.coins += 5000;
         data.Save();
+        // A newly finished level also earns a profile badge, by how whole the bus came back.
+        ProfileScript.AwardBadge(ProfileScript.BadgeForHealth(healthSystem.GetHealthPercent()));
     }
 
     public void ShowAds()

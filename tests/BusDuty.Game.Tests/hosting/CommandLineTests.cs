@@ -9,7 +9,8 @@ public class CommandLineTests
         var options = CommandLine.Parse(
             ["--data-dir", "/tmp/bd", "--scene", "2", "--mode", "2", "--level", "3", "--bus", "5", "--headless",
              "--seconds", "2.5", "--screenshot", "/tmp/s.png", "--script", script, "--autoplay",
-             "--remote-config-url", "http://127.0.0.1:9/rc.json", "--capture-audio", "/tmp/run.wav", "--seed", "7"],
+             "--remote-config-url", "http://127.0.0.1:9/rc.json", "--capture-audio", "/tmp/run.wav", "--seed", "7",
+             "--stats", "--msaa", "4", "--lamps", "6"],
             out var error, out _);
 
         Assert.Null(error);
@@ -17,11 +18,14 @@ public class CommandLineTests
         {
             DataDir = "/tmp/bd", Scene = "2", Mode = 2, Level = 3, Bus = 5, Headless = true, Seconds = 2.5f,
             Screenshot = "/tmp/s.png", Script = script, Autoplay = true, RemoteConfigUrl = "http://127.0.0.1:9/rc.json", CaptureAudio = "/tmp/run.wav", Seed = 7,
+            Stats = true, Multisampling = 4, Lamps = 6,
         }, options);
     }
 
     [Theory]
     [InlineData("--mode", "0", "--mode must be 1 or more")]
+    [InlineData("--msaa", "2", "--msaa must be 0 or 4")]
+    [InlineData("--lamps", "9", "--lamps must be 0 to 8")]
     [InlineData("--level", "x", "--level expects a whole number")]
     [InlineData("--seconds", "-1", "--seconds expects a number of seconds")]
     [InlineData("--script", "/no/such/file", "no such file")]

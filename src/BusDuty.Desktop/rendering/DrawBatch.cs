@@ -1,0 +1,6 @@
+using BusDuty.Engine;
+
+namespace BusDuty.Desktop;
+
+/// <summary>What the solids of one batch share, so they can be drawn in one call: a mesh, a material, a winding.</summary>
+internal readonly record struct DrawBatch(PrimitiveShape Mesh, Material Material, bool Flipped);

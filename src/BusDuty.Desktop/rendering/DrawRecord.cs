@@ -1,0 +1,42 @@
+using System.Numerics;
+using BusDuty.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace BusDuty.Desktop;
+
+/// <summary>
+/// The meshes of one frame as drawn, camera by camera: each camera's rectangle and matrices, then every mesh
+/// with its world matrix (raylib's layout) and colour. Made to draw the same frame again without the game.
+/// </summary>
+public sealed class DrawRecord
+{
+    private readonly List<RecordedCamera> cameras = new();
+    private readonly List<RecordedMesh> meshes = new();
+
+    public IReadOnlyList<RecordedCamera> Cameras => cameras;
+
+    public IReadOnlyList<RecordedMesh> Meshes => meshes;
+
+    public void Clear()
+    {
+        cameras.Clear();
+        meshes.Clear();
+    }
+
+    internal void BeginCamera(CameraView view, RlColor? clear)
+        => cameras.Add(new RecordedCamera(view.X, view.Y, view.Width, view.Height, view.Volume, !view.Orthographic, view.View, view.Mirrored, clear, meshes.Count));
+
+    internal void Add(PrimitiveShape mesh, in Matrix4x4 transposedWorld, Material material)
+        => meshes.Add(new RecordedMesh(mesh, transposedWorld, SceneRenderer.ToRl(material.Color), cameras.Count - 1));
+
+    internal void AddSky(in Matrix4x4 transposedWorld, RlColor color)
+        => meshes.Add(new RecordedMesh(null, transposedWorld, color, cameras.Count - 1));
+}
+
+/// <summary>A camera of a <see cref="DrawRecord"/>; its meshes start at <see cref="FirstMesh"/>.</summary>
+public readonly record struct RecordedCamera(int X, int Y, int Width, int Height,
+    (double Left, double Right, double Bottom, double Top, double Near, double Far) Volume, bool Perspective,
+    Matrix4x4 View, bool Mirrored, RlColor? Clear, int FirstMesh);
+
+/// <summary>A mesh of a <see cref="DrawRecord"/>: a primitive, or the sky dome when <see cref="Shape"/> is null.</summary>
+public readonly record struct RecordedMesh(PrimitiveShape? Shape, Matrix4x4 World, RlColor Color, int Camera);

@@ -1,0 +1,63 @@
+using System.Numerics;
+using BusDuty.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace BusDuty.Desktop;
+
+/// <summary>
+/// The GPU meshes of the primitive shapes, each a unit solid centred on its origin. raylib's cylinder and cone
+/// start at their base, so they carry a shift down by half their height. A capsule is drawn as a cylinder and
+/// two spheres.
+/// </summary>
+public sealed class PrimitiveMeshes : IDisposable
+{
+    public const int Count = 5;
+
+    private static readonly Matrix4x4 BaseToCentre = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+    private static readonly Matrix4x4 CapsuleBody = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.5f);
+    private static readonly Matrix4x4 CapsuleTop = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, 0.25f, 0);
+    private static readonly Matrix4x4 CapsuleBottom = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, -0.25f, 0);
+
+    private readonly Mesh[] meshes = new Mesh[Count];
+
+    public PrimitiveMeshes()
+    {
+        meshes[(int)PrimitiveShape.Cube] = GenMeshCube(1, 1, 1);
+        meshes[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 24);
+        meshes[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 1f, 24);
+        meshes[(int)PrimitiveShape.Cone] = GenMeshCone(0.5f, 1f, 24);
+        meshes[(int)PrimitiveShape.Plane] = GenMeshPlane(1, 1, 1, 1);
+    }
+
+    public Mesh this[PrimitiveShape shape] => meshes[(int)shape];
+
+    /// <summary>
+    /// The meshes a shape is made of and where each sits in the shape's own space: one part for most shapes,
+    /// three for a capsule. Returns the number of parts written.
+    /// </summary>
+    internal static int Parts(PrimitiveShape shape, Span<(PrimitiveShape Mesh, Matrix4x4 Local)> parts)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Cylinder:
+            case PrimitiveShape.Cone:
+                parts[0] = (shape, BaseToCentre);
+                return 1;
+            case PrimitiveShape.Capsule:
+                parts[0] = (PrimitiveShape.Cylinder, CapsuleBody);
+                parts[1] = (PrimitiveShape.Sphere, CapsuleTop);
+                parts[2] = (PrimitiveShape.Sphere, CapsuleBottom);
+                return 3;
+            default:
+                parts[0] = (shape, Matrix4x4.Identity);
+                return 1;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes)
+            UnloadMesh(mesh);
+    }
+}

@@ -16,7 +16,8 @@ public static class CommandLine
           --seconds S             stop after S seconds of game-loop time
           --screenshot FILE       in a window, save a PNG of the last frame before exiting
           --script FILE           scripted input, one command a line
-          --autoplay              a driving bot plays the level
+          --autoplay              a driving bot plays the level, belted
+          --autoplay=unbelted     the bot forgets its seat belt and meets the police
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
@@ -57,6 +58,7 @@ public static class CommandLine
                     "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                     "--script" => options with { Script = ExistingFile(name, Value()) },
                     "--autoplay" => options with { Autoplay = true },
+                    "--autoplay=unbelted" => options with { Autoplay = true, AutoplayUnbelted = true },
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },

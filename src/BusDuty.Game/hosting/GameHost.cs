@@ -91,7 +91,7 @@ public sealed class GameHost : IDisposable
         Runtime.Scenes.LoadImmediately(first);
 
         if (Options.Autoplay)
-            autoplay = new AutoplayDriver();
+            autoplay = new AutoplayDriver(new PostsAutoplay(belted: !Options.AutoplayUnbelted));
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;

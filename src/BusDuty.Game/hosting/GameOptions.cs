@@ -25,6 +25,9 @@ public sealed record GameOptions
     /// <summary>A driving bot plays the level through the player's controls.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot leaves its seat belt off, so the police posts stop it.</summary>
+    public bool AutoplayUnbelted { get; init; }
+
     public string? RemoteConfigUrl { get; init; }
 
     /// <summary>Records the mixed sound of the run to this WAV file instead of playing it.</summary>

@@ -28,8 +28,7 @@ public sealed record LevelContent
     /// <summary>How far from the centre line of a road of the route a placed object may stand: the road and its pavement.</summary>
     public const float BesideRouteDistance = 11f;
 
-    /// <summary>Incidents keep this far from the stops, and from the posts and car washes, so no two happen on one spot.</summary>
-    public const float StopClearance = 40f;
+    /// <summary>Incidents keep this far from the posts and car washes (and <see cref="StopClearance"/> from the stops), so no two happen on one spot.</summary>
     public const float PostClearance = 25f;
 
     public int Mode { get; init; }
@@ -129,21 +128,15 @@ public sealed record LevelContent
             var from = StopPlacement.Place(pickUp, roads);
             var to = StopPlacement.Place(dropOff, roads);
             var length = 0f;
-            if (!finder.FindRoute(plan.Spawn.Position, from.BayCentre, path))
+            var route = new List<Vector3>();
+            if (!finder.FindRoute(plan.Spawn.Position, from.BayCentre, path, Headings.Forward(plan.Spawn.Heading), Headings.Forward(from.Heading)))
                 problems.Add($"{name}: no road from the spawn point to {pickUp.Name}");
             else
-                length += finder.LastLength;
-            if (!finder.FindRoute(from.Exit, to.BayCentre, path))
+                AddLeg(route, path, ref length, finder.LastLength);
+            if (!finder.FindRoute(from.Exit, to.BayCentre, path, Headings.Forward(from.Heading), Headings.Forward(to.Heading)))
                 problems.Add($"{name}: no road from {pickUp.Name} to {dropOff.Name}");
             else
-                length += finder.LastLength;
-            // The route as the minimap draws it: leaving the way the bus faces, arriving the way each stop faces.
-            var route = new List<Vector3>();
-            if (finder.FindRoute(plan.Spawn.Position, from.BayCentre, path, Headings.Forward(plan.Spawn.Heading), Headings.Forward(from.Heading)))
-                route.AddRange(path);
-            var legBreak = route.Count;
-            if (finder.FindRoute(from.Exit, to.BayCentre, path, Headings.Forward(from.Heading), Headings.Forward(to.Heading)))
-                route.AddRange(path);
+                AddLeg(route, path, ref length, finder.LastLength);
             Check(problems, Vector3.Distance(plan.Spawn.Position, from.BayCentre) > 40f, $"{name} starts right at the pick-up stop");
             if (plan.TimeBased && length > 0f)
             {
@@ -152,15 +145,14 @@ public sealed record LevelContent
                     $"{name} allows {plan.LevelTime:0} s for a {length:0} m drive (needs {needed:0} s)");
             }
 
+            var placement = new RoutePlacement(roads, route);
+            var across = new List<Vector3>();
             foreach (var post in plan.PolicePosts)
-                if (!roads.IsInLane(post.Position, post.Heading, out var why))
-                    problems.Add($"{name} police post: {why}");
+                CheckAcrossLane(problems, $"{name} police post", placement, post, PoliceCheckPostBuilder.Behind, PoliceCheckPostBuilder.Ahead,
+                    PoliceCheckPostBuilder.Solids, across);
             foreach (var wash in plan.CarWashes)
-                if (!roads.IsInLane(wash.Position, wash.Heading, out var why))
-                    problems.Add($"{name} car wash: {why}");
-            foreach (var p in plan.PolicePosts.Concat(plan.CarWashes))
-                Check(problems, Vector3.Distance(p.Position, from.BayCentre) > 40f && Vector3.Distance(p.Position, to.BayCentre) > 40f,
-                    $"{name}: the post or car wash at ({p.X:0}, {p.Z:0}) crowds a stop");
+                CheckAcrossLane(problems, $"{name} car wash", placement, wash, CarWashBuilder.Behind, CarWashBuilder.Ahead,
+                    CarWashBuilder.Solids, across);
             foreach (var o in plan.Obstacles)
             {
                 Check(problems, Array.IndexOf(ObstacleTypes, o.Type) >= 0, $"{name} has an unknown obstacle '{o.Type}'");
@@ -181,9 +173,33 @@ public sealed record LevelContent
             foreach (var p in plan.Props)
                 Check(problems, Array.IndexOf(PropTypes, p.Type) >= 0, $"{name} has an unknown prop '{p.Type}'");
             Check(problems, Array.IndexOf(RainFilters, plan.RainFilter) >= 0, $"{name} has an unknown rain filter '{plan.RainFilter}'");
-            CheckPlacements(problems, name, plan, roads, route, legBreak, [from.BayCentre, to.BayCentre]);
+            CheckPlacements(problems, name, plan, placement, [from.BayCentre, to.BayCentre]);
         }
         return problems;
+    }
+
+    /// <summary>Least distance between two things built across a lane, so one has let the bus go before the next.</summary>
+    public const float AcrossLaneSpacing = 70f;
+
+    /// <summary>Least distance from a thing built across a lane to any stop bay of the city.</summary>
+    public const float StopClearance = 40f;
+
+    /// <summary>A post or a wash: across a lane the route takes, its solid parts off the road, clear of stops and of each other.</summary>
+    private static void CheckAcrossLane(List<string> problems, string what, RoutePlacement placement, LevelPose pose, float behind, float ahead,
+        Func<LaneFrame, IEnumerable<SolidFootprint>> solids, List<Vector3> placed)
+    {
+        if (!placement.IsAcrossRouteLane(pose, behind, ahead, out var frame, out var why))
+        {
+            problems.Add($"{what}: {why}");
+            return;
+        }
+        if (!placement.BlocksNoLane(solids(frame), out why))
+            problems.Add($"{what}: {why}");
+        if (!placement.IsClearOfStops(frame.Centre, StopClearance, out why))
+            problems.Add($"{what}: {why}");
+        if (placed.Any(p => Vector3.Distance(p, frame.Centre) < AcrossLaneSpacing))
+            problems.Add($"{what} at ({pose.X:0}, {pose.Z:0}) is within {AcrossLaneSpacing:0} m of another post or car wash");
+        placed.Add(frame.Centre);
     }
 
     /// <summary>
@@ -193,15 +209,15 @@ public sealed record LevelContent
     /// and a gate stands across a road, lined up with it, and opens before the bus reaches it. None of them crowds
     /// a stop, a police post or a car wash.
     /// </summary>
-    private static void CheckPlacements(List<string> problems, string name, LevelPlan plan, RoadLayout roads, List<Vector3> route,
-        int legBreak, Vector3[] stops)
+    private static void CheckPlacements(List<string> problems, string name, LevelPlan plan, RoutePlacement placement, Vector3[] stops)
     {
-        if (route.Count < 2)
+        if (placement.Route.Count < 2)
             return;
+        var roads = placement.Roads;
         var posts = plan.PolicePosts.Concat(plan.CarWashes).Select(p => p.Position).ToList();
         void Place(string what, Vector3 at, bool crowdCheck = true)
         {
-            if (DistanceToRoute(route, legBreak, at) > BesideRouteDistance)
+            if (placement.DistanceToRoute(at) > BesideRouteDistance)
                 problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) is not beside a road of the route");
             if (!crowdCheck)
                 return;
@@ -220,7 +236,7 @@ public sealed record LevelContent
                 Place(type, p.Position, crowdCheck: false);
             if (points.Select(p => p.Position).Any(p => stops.Any(s => Vector3.Distance(s, p) < StopClearance)))
                 problems.Add($"{name}: the {type} walks too close to a stop");
-            if (!WalksOffRoad(roads, points))
+            if (!placement.WalksOffRoad(points))
                 problems.Add($"{name}: the {type} at ({points[0].X:0}, {points[0].Z:0}) walks onto the road");
         }
         foreach (var p in plan.Props)
@@ -250,36 +266,10 @@ public sealed record LevelContent
     /// <summary>Metres along the road before and after a gate at which the bus opens it.</summary>
     public const float GateReach = 35f;
 
-    /// <summary>Every straight walk between two of the points stays off the road.</summary>
-    private static bool WalksOffRoad(RoadLayout roads, List<LevelPose> points)
+    private static void AddLeg(List<Vector3> route, List<Vector3> leg, ref float length, float legLength)
     {
-        for (var i = 0; i < points.Count; i++)
-            for (var j = i; j < points.Count; j++)
-            {
-                var a = points[i].Position;
-                var b = points[j].Position;
-                var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b)));
-                for (var k = 0; k <= steps; k++)
-                    if (roads.IsOnRoad(Vector3.Lerp(a, b, k / (float)steps)))
-                        return false;
-            }
-        return true;
-    }
-
-    /// <summary>Distance over the ground from <paramref name="p"/> to the route's line (two legs, not joined at the break).</summary>
-    private static float DistanceToRoute(List<Vector3> route, int legBreak, Vector3 p)
-    {
-        var best = float.PositiveInfinity;
-        for (var i = 0; i + 1 < route.Count; i++)
-        {
-            if (i + 1 == legBreak)
-                continue;
-            var a = route[i];
-            var ab = route[i + 1] - a;
-            var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = Math.Min(best, Vector3.Distance(new Vector3(p.X, 0f, p.Z), new Vector3(a.X + ab.X * t, 0f, a.Z + ab.Z * t)));
-        }
-        return best;
+        route.AddRange(leg);
+        length += legLength;
     }
 
     private static void Check(List<string> problems, bool ok, string problem)

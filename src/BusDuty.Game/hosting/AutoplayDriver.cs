@@ -229,7 +229,7 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
     }
 
     /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/>, positive turning right (clockwise seen from above).</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to)
+    internal static float SignedAngle(Vector3 from, Vector3 to)
     {
         if (to.LengthSquared() < 1e-6f || from.LengthSquared() < 1e-6f)
             return 0;
@@ -245,12 +245,12 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    private static void Set(InputState input, float steer, float throttle, float brake)
+    internal static void Set(InputState input, float steer, float throttle, float brake)
     {
         input.GamepadSteer = steer;
         input.GamepadThrottle = throttle;
         input.GamepadBrake = brake;
     }
 
-    private static void Release(InputState input) => Set(input, 0, 0, 0);
+    internal static void Release(InputState input) => Set(input, 0, 0, 0);
 }

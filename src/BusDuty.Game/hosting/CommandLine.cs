@@ -12,6 +12,7 @@ public static class CommandLine
           --mode M                level controller's start mode for a scene opened directly
           --level L               ... start level
           --bus B                 ... start bus
+          --highway-mode S        highway sub-mode: 0 one-way, 1 two-way, 2 time attack, 3 bomb
           --headless              no window, no audio: fixed 1/60 s frames as fast as possible
           --seconds S             stop after S seconds of game-loop time
           --screenshot FILE       in a window, save a PNG of the last frame before exiting
@@ -53,6 +54,7 @@ public static class CommandLine
                     "--mode" => options with { Mode = PositiveInt(name, Value()) },
                     "--level" => options with { Level = PositiveInt(name, Value()) },
                     "--bus" => options with { Bus = PositiveInt(name, Value()) },
+                    "--highway-mode" => options with { HighwayMode = InRange(name, Value(), 0, 3) },
                     "--headless" => options with { Headless = true },
                     "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
                     "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },

@@ -24,8 +24,9 @@ public static class ConsentDialog
         });
         var card = Card(canvas.transform);
         AnswerButtons(card, consent.Yes, consent.No, answered);
-        AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(185, 30), new Vector2(150, 70));
-        AdsUi.Place(AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(325, 30), new Vector2(120, 70));
+        // Two answers on the bottom row; the two documents as smaller buttons above them.
+        AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(-120, 118), new Vector2(220, 52));
+        AdsUi.Place(AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(120, 118), new Vector2(220, 52));
         return consent;
     }
 

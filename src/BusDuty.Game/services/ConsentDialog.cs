@@ -23,9 +23,10 @@ public static class ConsentDialog
             c.StartsRemoteConfig = startsRemoteConfig;
         });
         var card = Card(canvas.transform);
-        AnswerButtons(card, consent.Yes, consent.No, answered);
-        AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(185, 30), new Vector2(150, 70));
-        AdsUi.Place(AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(325, 30), new Vector2(120, 70));
+        var (yes, no) = AnswerButtons(card, consent.Yes, consent.No, answered);
+        CentredRow((yes, 220), (no, 160),
+            (AdsUi.Button("openPrivacyPolicy", card, "Privacy", consent.openPrivacyPolicy, Muted), 150),
+            (AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), 120));
         return consent;
     }
 
@@ -35,8 +36,9 @@ public static class ConsentDialog
         var canvas = AdsUi.Canvas("ConsentCanvas", SortOrder);
         var consent = canvas.gameObject.AddComponent<ConsentScript>(c => c.PrivacyPolicyLink = ServiceLinks.PrivacyPolicy);
         var card = Card(canvas.transform);
-        AnswerButtons(card, consent.Yes, consent.No, answered);
-        AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(250, 30), new Vector2(220, 70));
+        var (yes, no) = AnswerButtons(card, consent.Yes, consent.No, answered);
+        CentredRow((yes, 220), (no, 160),
+            (AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), 220));
         return consent;
     }
 
@@ -56,15 +58,30 @@ public static class ConsentDialog
         return card.transform;
     }
 
-    private static void AnswerButtons(Transform card, Action yes, Action no, Action? answered)
+    private static (Button Yes, Button No) AnswerButtons(Transform card, Action yes, Action no, Action? answered)
     {
         var yesButton = AdsUi.Button("Yes", card, "Yes", yes);
-        AdsUi.Place(yesButton, new Vector2(0.5f, 0f), new Vector2(-200, 30), new Vector2(220, 70));
         var noButton = AdsUi.Button("No", card, "No", no, new Color(0.45f, 0.47f, 0.55f));
-        AdsUi.Place(noButton, new Vector2(0.5f, 0f), new Vector2(30, 30), new Vector2(160, 70));
-        if (answered is null)
-            return;
-        yesButton.OnClick.AddListener(answered);
-        noButton.OnClick.AddListener(answered);
+        if (answered is not null)
+        {
+            yesButton.OnClick.AddListener(answered);
+            noButton.OnClick.AddListener(answered);
+        }
+        return (yesButton, noButton);
+    }
+
+    /// <summary>Lays buttons of the given widths out in one row along the card's bottom, centred as a whole.</summary>
+    private static void CentredRow(params (Button Button, float Width)[] row)
+    {
+        const float gap = 20f;
+        var total = gap * (row.Length - 1);
+        foreach (var (_, width) in row)
+            total += width;
+        var left = -total / 2f;
+        foreach (var (button, width) in row)
+        {
+            AdsUi.Place(button, new Vector2(0.5f, 0f), new Vector2(left + width / 2f, 30), new Vector2(width, 70));
+            left += width + gap;
+        }
     }
 }

@@ -8,7 +8,7 @@ public sealed class GameplayFixture : IDisposable
 {
     private readonly IDisposable logSink;
 
-    public GameplayFixture(int mode, int level, int bus = 1, string? script = null)
+    public GameplayFixture(int mode, int level, int bus = 1, string? script = null, Func<GameOptions, GameOptions>? options = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "busduty-gameplay-tests", Guid.NewGuid().ToString("N"));
         Console = new StringWriter();
@@ -19,10 +19,11 @@ public sealed class GameplayFixture : IDisposable
             scriptPath = Path.Combine(DataPath, "script.txt");
             File.WriteAllText(scriptPath, script);
         }
-        Host = new GameHost(new GameOptions
+        var chosen = new GameOptions
         {
             DataDir = DataPath, Headless = true, Scene = "2", Mode = mode, Level = level, Bus = bus, Script = scriptPath, Seed = 1234,
-        }, Console);
+        };
+        Host = new GameHost(options?.Invoke(chosen) ?? chosen, Console);
         logSink = Debug.AddSink((_, line) => Log.Add(line));
         Assert.True(Host.Start(), Console.ToString());
     }

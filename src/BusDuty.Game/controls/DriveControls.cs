@@ -34,6 +34,7 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
     private readonly bool[] keyHolds = new bool[5];
     private MobileControlScheme shownScheme = (MobileControlScheme)(-1);
     private bool wasReversing;
+    private bool levelSearched;
 
     public DriveInputValues ReadDriveInput()
         => new(inputs.throttleInput, inputs.brakeInput, inputs.steerInput, inputs.handbrakeInput);
@@ -155,7 +156,12 @@ public sealed class DriveControls : MonoBehaviour, IDriveInput
     /// </summary>
     private void ShowReverseGear()
     {
-        level ??= LevelManager.Instance;
+        // A scene without a level controller (the highway) is searched once, not every frame.
+        if (level is null && !levelSearched)
+        {
+            level = LevelManager.Instance;
+            levelSearched = true;
+        }
         if (level is null || !level.PlayerMain.Exists() || level.PlayerMain.GetComponent<BusController>() is not { } bus)
             return;
         var reversing = bus.Gear == DriveGear.Reverse;

@@ -10,7 +10,7 @@ namespace BusDuty.Game;
 /// corners and stops, backs out when it is stuck against something, and declines the level-end offer. The
 /// stops run their own scripted sequences. Input is applied before each frame, on top of the real devices.
 /// </summary>
-public sealed class AutoplayDriver
+public sealed class AutoplayDriver(PostsAutoplay posts)
 {
     private const float LaneOffset = 2f;
     private const float CruiseKmh = 38f;
@@ -22,6 +22,10 @@ public sealed class AutoplayDriver
     private float reverseUntil = -1;
     private float reverseSteer;
     private float pressedAt = -10;
+
+    public AutoplayDriver() : this(new PostsAutoplay(belted: true))
+    {
+    }
 
     /// <summary>The outcome shown on the shared dialog panel, once one is.</summary>
     public string? Result { get; private set; }
@@ -64,6 +68,11 @@ public sealed class AutoplayDriver
         if (Time.UnscaledTime - pressedAt < 1f)
             return;
         var ui = Runtime.Current.Ui;
+        if (posts.Press(level, ui))
+        {
+            pressedAt = Time.UnscaledTime;
+            return;
+        }
         var button = ui.FindButton("CloseBtn") ?? ui.FindButton("NotNowBtn");
         if (button is null && level.Game_Elements.Dialogue.ActiveSelf && level.Game_Elements.Pause.ActiveInHierarchy)
             button = ui.FindButton("Resume_Btn");
@@ -78,7 +87,8 @@ public sealed class AutoplayDriver
     {
         var bus = level.PlayerMain?.GetComponent<BusController>();
         var route = level.miniMapRoutes;
-        if (bus is null || !bus.canControl || !bus.IsActiveAndEnabled || Time.TimeScale == 0 || route is null || !route.HasRoute)
+        if (bus is null || !bus.canControl || !bus.IsActiveAndEnabled || Time.TimeScale == 0 || route is null || !route.HasRoute
+            || posts.HoldStill(level))
         {
             Release(input);
             stuckFor = 0;
@@ -219,7 +229,7 @@ public sealed class AutoplayDriver
     }
 
     /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/>, positive turning right (clockwise seen from above).</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to)
+    internal static float SignedAngle(Vector3 from, Vector3 to)
     {
         if (to.LengthSquared() < 1e-6f || from.LengthSquared() < 1e-6f)
             return 0;
@@ -235,12 +245,12 @@ public sealed class AutoplayDriver
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    private static void Set(InputState input, float steer, float throttle, float brake)
+    internal static void Set(InputState input, float steer, float throttle, float brake)
     {
         input.GamepadSteer = steer;
         input.GamepadThrottle = throttle;
         input.GamepadBrake = brake;
     }
 
-    private static void Release(InputState input) => Set(input, 0, 0, 0);
+    internal static void Release(InputState input) => Set(input, 0, 0, 0);
 }

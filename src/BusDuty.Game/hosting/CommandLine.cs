@@ -12,11 +12,13 @@ public static class CommandLine
           --mode M                level controller's start mode for a scene opened directly
           --level L               ... start level
           --bus B                 ... start bus
+          --highway-mode S        highway sub-mode: 0 one-way, 1 two-way, 2 time attack, 3 bomb
           --headless              no window, no audio: fixed 1/60 s frames as fast as possible
           --seconds S             stop after S seconds of game-loop time
           --screenshot FILE       in a window, save a PNG of the last frame before exiting
           --script FILE           scripted input, one command a line
-          --autoplay              a driving bot plays the level
+          --autoplay              a driving bot plays the level, belted
+          --autoplay=unbelted     the bot forgets its seat belt and meets the police
           --remote-config-url URL where the published remote values are fetched from
           --capture-audio FILE    record the game's sound to a WAV file instead of playing it
           --seed N                seed of the game's random numbers
@@ -52,11 +54,13 @@ public static class CommandLine
                     "--mode" => options with { Mode = PositiveInt(name, Value()) },
                     "--level" => options with { Level = PositiveInt(name, Value()) },
                     "--bus" => options with { Bus = PositiveInt(name, Value()) },
+                    "--highway-mode" => options with { HighwayMode = InRange(name, Value(), 0, 3) },
                     "--headless" => options with { Headless = true },
                     "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
                     "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                     "--script" => options with { Script = ExistingFile(name, Value()) },
                     "--autoplay" => options with { Autoplay = true },
+                    "--autoplay=unbelted" => options with { Autoplay = true, AutoplayUnbelted = true },
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
                     "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },

@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Platform;
 
 namespace BusDuty.Game;
 
@@ -13,6 +14,7 @@ public sealed class GameHost : IDisposable
     private GameLog? log;
     private ScriptRunner? script;
     private AutoplayDriver? autoplay;
+    private HighwayAutoplay? highwayAutoplay;
     private bool disposed;
 
     public GameHost(GameOptions options, TextWriter console, IAudioBackend? audio = null)
@@ -75,10 +77,14 @@ public sealed class GameHost : IDisposable
         _ = SoundBank.PreloadAsync();
         ServiceHosting.Configure(Options);
         GameManager.Reset();
+        MainMenuHandler.Reset();
+        BikeSelectionHandler.Reset();
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;
         DebugStart.Bus = Options.Bus ?? 1;
         SceneRegistry.RegisterAll(Runtime.Scenes);
+        if (Options.HighwayMode is { } subMode)
+            PlayerPrefs.SetInt(HighwayGame.SubModeKey, subMode);
 
         var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene);
         if (first is null)
@@ -90,8 +96,10 @@ public sealed class GameHost : IDisposable
         Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
         Runtime.Scenes.LoadImmediately(first);
 
-        if (Options.Autoplay)
-            autoplay = new AutoplayDriver();
+        if (Options.Autoplay && SceneRegistry.IsHighway(first.BuildIndex))
+            highwayAutoplay = new HighwayAutoplay((Options.Seconds ?? AutoplayLimitSeconds) - HighwayAutoplay.EndMargin);
+        else if (Options.Autoplay)
+            autoplay = new AutoplayDriver(new PostsAutoplay(belted: !Options.AutoplayUnbelted));
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
@@ -128,9 +136,11 @@ public sealed class GameHost : IDisposable
     {
         script?.BeforeFrame();
         autoplay?.BeforeFrame();
+        highwayAutoplay?.BeforeFrame();
         Runtime.Frame(realDelta);
         script?.AfterFrame();
         autoplay?.AfterFrame();
+        highwayAutoplay?.AfterFrame();
         CheckEnd();
     }
 
@@ -146,7 +156,12 @@ public sealed class GameHost : IDisposable
             Stop(result == "LevelComplete" && script?.Failure is null ? 0 : 1);
             return;
         }
-        if (autoplay is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)
+        if (highwayAutoplay?.Result is not null)
+        {
+            Stop(0);
+            return;
+        }
+        if ((autoplay ?? (object?)highwayAutoplay) is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)
         {
             script?.Abandon(RunEnded);
             Stop(1);
@@ -198,5 +213,11 @@ public sealed class GameHost : IDisposable
         }
         if (autoplay is not null)
             console.WriteLine(autoplay.Summary);
+        if (highwayAutoplay is not null)
+        {
+            foreach (var line in highwayAutoplay.Figures)
+                console.WriteLine(line);
+            console.WriteLine(highwayAutoplay.Summary);
+        }
     }
 }

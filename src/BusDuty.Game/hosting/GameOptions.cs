@@ -13,6 +13,9 @@ public sealed record GameOptions
     public int? Level { get; init; }
     public int? Bus { get; init; }
 
+    /// <summary>Highway sub-mode (0 to 3) stored as the mode screen's choice before the first scene opens.</summary>
+    public int? HighwayMode { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Stop after this many seconds of game-loop time.</summary>
@@ -24,6 +27,9 @@ public sealed record GameOptions
 
     /// <summary>A driving bot plays the level through the player's controls.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot leaves its seat belt off, so the police posts stop it.</summary>
+    public bool AutoplayUnbelted { get; init; }
 
     public string? RemoteConfigUrl { get; init; }
 

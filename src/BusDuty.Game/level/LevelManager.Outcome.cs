@@ -119,6 +119,28 @@ public partial class LevelManager : RewardedVideoListenrer
             ads?.ShowRewardedInterstitialAd(this);
     }
 
+    /// <summary>
+    /// The fine card's count-down is over: a rewarded ad lets the fine go. With no ad to show, the fine is let go at
+    /// once, as the car wash washes for free, rather than leave a card on screen the driver cannot close.
+    /// </summary>
+    public void OfferFinePardon()
+    {
+        if (policePenaltyPanel is not { ActiveSelf: true })
+            return;
+        var ads = AdMediationManager._instance;
+        if (ads is not null && (ads.isRewardedVideoAvailable() || ads.isRewardedIntersitialAvailable()))
+            WatchVideoToRevive();
+        else
+            ForgiveFine();
+    }
+
+    /// <summary>The fine is let go: the card goes and the driver is told to be careful.</summary>
+    public void ForgiveFine()
+    {
+        policePenaltyPanel?.SetActive(false);
+        StartCoroutine(SeatBeltPenalty());
+    }
+
     public void RewardedVideoComplete() => rewardedVideoComleted = true;
 
     public void RewardedInterstatialComplete() => rewardedVideoComleted = true;
@@ -134,6 +156,10 @@ public partial class LevelManager : RewardedVideoListenrer
         if (!dontChangeNewBus)
         {
             TryThisNewBus();
+        }
+        else if (policePenaltyPanel is { ActiveSelf: true })
+        {
+            ForgiveFine();
         }
         else if (rewardedVideoComleted)
         {
@@ -209,6 +235,8 @@ public partial class LevelManager : RewardedVideoListenrer
         chapter.unlockLevels++;
         data.Data.coins += 5000;
         data.Save();
+        // A newly finished level also earns a profile badge, by how whole the bus came back.
+        ProfileScript.AwardBadge(ProfileScript.BadgeForHealth(healthSystem.GetHealthPercent()));
     }
 
     public void ShowAds()

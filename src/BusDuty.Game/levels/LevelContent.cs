@@ -118,14 +118,15 @@ public sealed record LevelContent
             var from = StopPlacement.Place(pickUp, roads);
             var to = StopPlacement.Place(dropOff, roads);
             var length = 0f;
-            if (!finder.FindRoute(plan.Spawn.Position, from.BayCentre, path))
+            var route = new List<Vector3>();
+            if (!finder.FindRoute(plan.Spawn.Position, from.BayCentre, path, Headings.Forward(plan.Spawn.Heading), Headings.Forward(from.Heading)))
                 problems.Add($"{name}: no road from the spawn point to {pickUp.Name}");
             else
-                length += finder.LastLength;
-            if (!finder.FindRoute(from.Exit, to.BayCentre, path))
+                AddLeg(route, path, ref length, finder.LastLength);
+            if (!finder.FindRoute(from.Exit, to.BayCentre, path, Headings.Forward(from.Heading), Headings.Forward(to.Heading)))
                 problems.Add($"{name}: no road from {pickUp.Name} to {dropOff.Name}");
             else
-                length += finder.LastLength;
+                AddLeg(route, path, ref length, finder.LastLength);
             Check(problems, Vector3.Distance(plan.Spawn.Position, from.BayCentre) > 40f, $"{name} starts right at the pick-up stop");
             if (plan.TimeBased && length > 0f)
             {
@@ -134,15 +135,14 @@ public sealed record LevelContent
                     $"{name} allows {plan.LevelTime:0} s for a {length:0} m drive (needs {needed:0} s)");
             }
 
+            var placement = new RoutePlacement(roads, route);
+            var across = new List<Vector3>();
             foreach (var post in plan.PolicePosts)
-                if (!roads.IsInLane(post.Position, post.Heading, out var why))
-                    problems.Add($"{name} police post: {why}");
+                CheckAcrossLane(problems, $"{name} police post", placement, post, PoliceCheckPostBuilder.Behind, PoliceCheckPostBuilder.Ahead,
+                    PoliceCheckPostBuilder.Solids, across);
             foreach (var wash in plan.CarWashes)
-                if (!roads.IsInLane(wash.Position, wash.Heading, out var why))
-                    problems.Add($"{name} car wash: {why}");
-            foreach (var p in plan.PolicePosts.Concat(plan.CarWashes))
-                Check(problems, Vector3.Distance(p.Position, from.BayCentre) > 40f && Vector3.Distance(p.Position, to.BayCentre) > 40f,
-                    $"{name}: the post or car wash at ({p.X:0}, {p.Z:0}) crowds a stop");
+                CheckAcrossLane(problems, $"{name} car wash", placement, wash, CarWashBuilder.Behind, CarWashBuilder.Ahead,
+                    CarWashBuilder.Solids, across);
             foreach (var o in plan.Obstacles)
             {
                 Check(problems, Array.IndexOf(ObstacleTypes, o.Type) >= 0, $"{name} has an unknown obstacle '{o.Type}'");
@@ -154,6 +154,36 @@ public sealed record LevelContent
                 Check(problems, a.Points.Count >= 2, $"{name}: a {a.Type} needs at least two points to wander between");
         }
         return problems;
+    }
+
+    /// <summary>Least distance between two things built across a lane, so one has let the bus go before the next.</summary>
+    public const float AcrossLaneSpacing = 70f;
+
+    /// <summary>Least distance from a thing built across a lane to any stop bay of the city.</summary>
+    public const float StopClearance = 40f;
+
+    /// <summary>A post or a wash: across a lane the route takes, its solid parts off the road, clear of stops and of each other.</summary>
+    private static void CheckAcrossLane(List<string> problems, string what, RoutePlacement placement, LevelPose pose, float behind, float ahead,
+        Func<LaneFrame, IEnumerable<SolidFootprint>> solids, List<Vector3> placed)
+    {
+        if (!placement.IsAcrossRouteLane(pose, behind, ahead, out var frame, out var why))
+        {
+            problems.Add($"{what}: {why}");
+            return;
+        }
+        if (!placement.BlocksNoLane(solids(frame), out why))
+            problems.Add($"{what}: {why}");
+        if (!placement.IsClearOfStops(frame.Centre, StopClearance, out why))
+            problems.Add($"{what}: {why}");
+        if (placed.Any(p => Vector3.Distance(p, frame.Centre) < AcrossLaneSpacing))
+            problems.Add($"{what} at ({pose.X:0}, {pose.Z:0}) is within {AcrossLaneSpacing:0} m of another post or car wash");
+        placed.Add(frame.Centre);
+    }
+
+    private static void AddLeg(List<Vector3> route, List<Vector3> leg, ref float length, float legLength)
+    {
+        route.AddRange(leg);
+        length += legLength;
     }
 
     private static void Check(List<string> problems, bool ok, string problem)

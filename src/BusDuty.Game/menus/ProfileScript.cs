@@ -47,6 +47,9 @@ public sealed class ProfileScript : MonoBehaviour
         PlayerPrefs.SetInt(PrefKeys.BadgeKey(kind), Badges(kind) + 1);
     }
 
+    /// <summary>The badge a newly finished level earns: gold for an unscratched bus, silver for half or more of its health, else bronze.</summary>
+    public static int BadgeForHealth(float healthFraction) => healthFraction >= 1f ? 0 : healthFraction >= 0.5f ? 1 : 2;
+
     protected override void OnEnable()
     {
         if (PlayerPrefs.GetInt(PrefKeys.SetName) == 0)

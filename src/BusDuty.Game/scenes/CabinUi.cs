@@ -447,6 +447,10 @@ public static class CabinUi
         FillLabel(notice.transform, "Text", "Not enough coins!", 26, TextAnchor.MiddleCenter, bold: true);
         notice.gameObject.SetActive(false);
         level.notEnoughMoney = notice.gameObject;
+        // The count-down to the offer of a pardon runs while the card is shown.
+        var clock = Panel(card.transform, "PardonTimer", TopRight, new Vector2(-24, -24), new Vector2(64, 64), UiKit.Palette.PanelLight, 0.5f);
+        var timer = FillLabel(clock.transform, "Timer_txt", "6", 34, TextAnchor.MiddleCenter, bold: true);
+        panel.AddComponent<SeatBeltPenalty>(p => p.timerText = timer);
         level.policePenaltyPanel = panel;
         panel.SetActive(false);
     }

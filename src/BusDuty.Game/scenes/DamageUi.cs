@@ -80,7 +80,8 @@ public static class DamageUi
     private static void BuildReviveButton(LevelManager level, Transform hud)
     {
         var revive = Button(hud, "reviveBus_Btn", "Revive bus", TopLeft, new Vector2(108, -104 - GameplayUi.BannerSpace), new Vector2(260, 76), Palette.Danger,
-            level.WatchVideoToRevive, SpriteShape.Heart, 24);
+            null, SpriteShape.Heart, 24);
+        revive.OnClick.AddListener(revive.gameObject.AddComponent<TimeToStartRewardVideo>().CheckTimer);
         Icon(revive.transform, "Video", SpriteShape.Video, TopRight, new Vector2(-8, -8), new Vector2(28, 28), Palette.Gold);
         revive.gameObject.SetActive(false);
         level.reviveBus_Btn = revive.gameObject;

@@ -22,11 +22,9 @@ public static class DriveControlsUi
         if (level.DriveCanvas is not { } canvas)
             return;
         var root = canvas.transform;
-        var controls = canvas.AddComponent<DriveControls>(c => c.level = level);
+        var controls = BuildControls(canvas);
+        controls.level = level;
         level.controlsDemo ??= canvas.AddComponent<ControlSchemeSelector>();
-
-        BuildPedals(root, controls);
-        BuildSteering(root, controls);
         BuildReverseLamp(root, level);
         MakeRoomForSpeedometer(level);
 
@@ -35,6 +33,15 @@ public static class DriveControlsUi
         foreach (var bus in buses)
             if (bus.GetComponent<BusController>() is { } controller)
                 controller.BrakeSoundSource ??= level.busBrakesSource;
+    }
+
+    /// <summary>The pedals and the steering of every scheme on <paramref name="canvas"/>, for any scene with a bus to drive.</summary>
+    public static DriveControls BuildControls(GameObject canvas)
+    {
+        var controls = canvas.AddComponent<DriveControls>();
+        BuildPedals(canvas.transform, controls);
+        BuildSteering(canvas.transform, controls);
+        return controls;
     }
 
     private static void BuildPedals(Transform root, DriveControls controls)

@@ -36,6 +36,7 @@ public static class GameplayScene
         DriveControlsUi.Build(level);
         DamageUi.Build(level);
         CabinUi.Build(level);
+        RoadsideBuilder.Build(level, city);
         level.Mode1WinSytem = BuildWinScene("Mode1WinSytem");
         level.Mode2WinSystem = BuildWinScene("Mode2WinSystem");
 

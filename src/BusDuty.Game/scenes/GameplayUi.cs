@@ -113,6 +113,7 @@ public static class GameplayUi
         ui.LevelFailed = Header(card.transform, "LevelFailed", "LEVEL FAILED", SpriteShape.Cross, Palette.Danger);
 
         ui.Dialouge_Text = Label(card.transform, "Dialouge_Text", "", 30, Center, new Vector2(0, 20), new Vector2(660, 200));
+        BuildCoinCount(ui.LevelComplete);
 
         var row = Group(card.transform, "Buttons", Bottom, new Vector2(0, 34), new Vector2(700, 80));
         ui.Menu_Btn = Button(row.transform, "Menu_Btn", "Menu", Left, Vector2.Zero, new Vector2(210, 76), Palette.PanelLight, level.MainMenu, SpriteShape.Home);
@@ -121,6 +122,26 @@ public static class GameplayUi
         ui.Resume_Btn = Button(row.transform, "Resume_Btn", "Resume", Right, Vector2.Zero, new Vector2(210, 76), Palette.Go, level.ResumeGame, SpriteShape.Play);
         ui.CloseBtn = Button(row.transform, "CloseBtn", "Let's go!", Center, Vector2.Zero, new Vector2(260, 76), Palette.Go, level.HideInstruction, SpriteShape.Play);
         dialogue.SetActive(false);
+    }
+
+    /// <summary>
+    /// The level reward's count-up, shown with the level-complete title: coins fly from the middle of the card to
+    /// the counter below the text.
+    /// </summary>
+    private static void BuildCoinCount(GameObject levelComplete)
+    {
+        // The title strip's centre sits 209 units above the card's; the counter goes 60 below the card's.
+        var row = Group(levelComplete.transform, "CoinReward", Center, new Vector2(0, -269), new Vector2(420, 64));
+        var end = Icon(row.transform, "CoinTarget", SpriteShape.Coin, Center, new Vector2(-90, 0), new Vector2(56, 56), Palette.Gold);
+        var count = Label(row.transform, "CoinText", "0", 40, Center, new Vector2(40, 0), new Vector2(220, 60), TextAnchor.MiddleLeft, bold: true,
+            color: Palette.Gold);
+        var coins = new GameObject[5];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            coins[i] = Icon(row.transform, $"FlyingCoin{i}", SpriteShape.Coin, Center, new Vector2((i - 2) * 70f, 130), new Vector2(48, 48), Palette.Gold).gameObject;
+            coins[i].SetActive(false);
+        }
+        row.AddComponent<CoinAddition>(c => (c.CoinText, c.Coins, c.EndValue) = (count, coins, end.gameObject));
     }
 
     /// <summary>The coloured title strip of one kind of dialog.</summary>

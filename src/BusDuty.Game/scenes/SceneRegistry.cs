@@ -6,14 +6,33 @@ namespace BusDuty.Game;
 /// <summary>The scenes of this build, by build index and name.</summary>
 public static class SceneRegistry
 {
+    public const int Startup = 0;
+    public const int MainMenu = 1;
     public const int Gameplay = 2;
+    public const int LevelSelect = 3;
+    public const int BusShop = 4;
+
+    /// <summary>The checkpoint-route levels of mode 4.</summary>
+    public const int Routes = 5;
+
+    /// <summary>The highway tracks; 8 and 9 are kept for more.</summary>
+    public const int Highway1 = 6;
+    public const int Highway2 = 7;
 
     /// <summary>The ad test screen; far above the game's own scenes so they keep their numbers.</summary>
     public const int AdDemo = 20;
 
+    public static bool IsHighway(int buildIndex) => buildIndex is >= Highway1 and <= 9;
+
     public static void RegisterAll(SceneLoader scenes)
     {
+        scenes.Register(new SceneDefinition(Startup, StartupScene.Name, StartupScene.Build));
+        scenes.Register(new SceneDefinition(MainMenu, MainMenuScene.Name, MainMenuScene.Build));
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(new SceneDefinition(LevelSelect, LevelSelectScene.Name, LevelSelectScene.Build));
+        scenes.Register(new SceneDefinition(BusShop, BusShopScene.Name, BusShopScene.Build));
+        scenes.Register(HighwayScene.Definition(Highway1, "Highway1"));
+        scenes.Register(HighwayScene.Definition(Highway2, "Highway2"));
         scenes.Register(AdDemoScene.Definition(AdDemo));
     }
 

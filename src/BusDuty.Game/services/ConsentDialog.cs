@@ -24,9 +24,10 @@ public static class ConsentDialog
         });
         var card = Card(canvas.transform);
         var (yes, no) = AnswerButtons(card, consent.Yes, consent.No, answered);
-        CentredRow((yes, 220), (no, 160),
-            (AdsUi.Button("openPrivacyPolicy", card, "Privacy", consent.openPrivacyPolicy, Muted), 150),
-            (AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), 120));
+        // Two answers on the bottom row; the two documents as smaller buttons above them.
+        CentredRow((yes, 220), (no, 160));
+        AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(-120, 118), new Vector2(220, 52));
+        AdsUi.Place(AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(120, 118), new Vector2(220, 52));
         return consent;
     }
 

@@ -33,6 +33,10 @@ public class LevelContentTests
         { """ "timeBased": true, "levelTime": 30 """, "allows 30 s" },
         { """ "atmosphere": "snow" """, "unknown atmosphere 'snow'" },
         { """ "policePosts": [ { "x": 2, "z": 40, "heading": 90 } ] """, "police post: heading 90 crosses King Street" },
+        { """ "policePosts": [ { "x": -2, "z": 60, "heading": 180 } ] """, "police post: (-2, 60) heading 180 is not on the level's route" },
+        { """ "carWashes": [ { "x": 2, "z": 100, "heading": 0 } ] """, "car wash: (2, 100) is inside a junction" },
+        { """ "carWashes": [ { "x": 2, "z": 80, "heading": 0 } ] """, "car wash: (2, 80) is too close to a junction" },
+        { """ "carWashes": [ { "x": 2, "z": 50, "heading": 0 } ], "policePosts": [ { "x": 2, "z": 70, "heading": 0 } ] """, "within 70 m of another" },
         { """ "obstacles": [ { "type": "barrels", "x": 50, "z": 50 } ] """, "obstacle (50, 50) is off the road" },
         { """ "dropOff": "police-station" """, "same stop" },
     };
@@ -74,5 +78,17 @@ public class LevelContentTests
             p => p.StartsWith("mode 1 level 1 is entry 2"));
         Assert.Throws<InvalidDataException>(() => LevelContent.Parse("{ \"mode\": 1, \"levels\": [ { \"level\": \"one\" } ] }", 1));
         Assert.Throws<InvalidDataException>(() => LevelContent.Parse($$"""{ "mode": 2, "levels": [ {{level}} ] }""", 1));
+    }
+
+    [Fact]
+    public void A_solid_part_on_the_road_blocks_a_lane_and_one_on_the_pavement_does_not()
+    {
+        var placement = new RoutePlacement(Roads, []);
+        var frame = LaneFrame.Of(Roads, new LevelPose(2, 50))!.Value;
+
+        Assert.True(placement.BlocksNoLane(PoliceCheckPostBuilder.Solids(frame).Concat(CarWashBuilder.Solids(frame)), out _));
+        Assert.False(placement.BlocksNoLane([new SolidFootprint(frame.At(frame.ToKerb - 0.5f, 0f), new System.Numerics.Vector3(0.5f, 1f, 0.5f), 0f)],
+            out var why));
+        Assert.Contains("stands on the road", why);
     }
 }

@@ -154,11 +154,13 @@ public class LevelStartTests
     {
         using var game = new GameplayFixture(mode: 1, level: 1);
         game.Step();
-        game.Level.MainMenu();
+        game.Level.Game_Elements.LoadingScreen.SetActive(true);
+        // 19 lies between the reserved track slots and the ad test screen and holds no scene.
+        game.Level.StartCoroutine(game.Level.LevelStart(19));
 
         game.Run(10.5f);
 
-        Assert.Contains(game.Log, l => l.Contains("Scene 1 could not be loaded"));
+        Assert.Contains(game.Log, l => l.Contains("Scene 19 could not be loaded"));
         Assert.False(game.Level.Game_Elements.LoadingScreen.ActiveSelf);
         Assert.Equal(2, SceneManager.GetActiveScene().BuildIndex);
     }

@@ -8,7 +8,7 @@ public sealed class DailyRewardTests : IDisposable
 
     public void Dispose() => menu.Dispose();
 
-    private static List<int> Rewards => MenuContent.Current.dayReward;
+    private static List<int> Rewards => DialogContent.Current.dayReward;
 
     private bool Offered => DailyReward.instance!.DailyRewardDilog!.ActiveSelf;
 

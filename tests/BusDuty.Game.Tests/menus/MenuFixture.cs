@@ -19,7 +19,7 @@ public sealed class MenuFixture : IDisposable
 
     public GameFixture Game { get; }
 
-    public MenuDialogs Dialogs { get; private set; } = null!;
+    public MenuDialogHandler Dialogs { get; private set; } = null!;
 
     public List<string> Log => Game.Log;
 

@@ -59,12 +59,12 @@ public sealed class RateSystemTests : IDisposable
         Assert.True(menu.Shows("Thank you!"));
         if (store)
         {
-            Assert.Equal(MenuContent.Current.storePage, Opened);
+            Assert.Equal(DialogContent.Current.storePage, Opened);
             Assert.DoesNotContain("Sending_Mail", menu.Log);
         }
         else
         {
-            Assert.StartsWith("mailto:" + MenuContent.Current.supportMail + "?subject=Feedback%20%3aBus%20Duty%7c", Opened);
+            Assert.StartsWith("mailto:" + DialogContent.Current.supportMail + "?subject=Feedback%20%3aBus%20Duty%7c", Opened);
             Assert.EndsWith("&body=", Opened);
             Assert.Contains("Sending_Mail_end", menu.Log);
         }

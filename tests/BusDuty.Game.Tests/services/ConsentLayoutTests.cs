@@ -4,15 +4,16 @@ namespace BusDuty.Game.Tests.Services;
 
 public class ConsentLayoutTests
 {
-    public static TheoryData<string, string[]> Dialogs => new()
+    public static TheoryData<string, string[]> Rows => new()
     {
-        { "saved game", ["Yes", "No", "openPrivacyPolicy", "openTermPolicy"] },
+        { "saved game", ["Yes", "No"] },
+        { "saved game", ["openPrivacyPolicy", "openTermPolicy"] },
         { "preferences", ["Yes", "No", "openPrivacyPolicy"] },
     };
 
     [Theory]
-    [MemberData(nameof(Dialogs))]
-    public void The_buttons_stand_in_one_row_centred_on_the_card_without_overlapping(string dialog, string[] names)
+    [MemberData(nameof(Rows))]
+    public void Each_row_of_buttons_is_centred_on_the_card_without_overlaps(string dialog, string[] names)
     {
         using var fx = new ServicesFixture();
         ServiceObjects.Build();

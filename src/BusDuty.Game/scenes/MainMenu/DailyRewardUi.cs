@@ -15,11 +15,12 @@ public static class DailyRewardUi
     private static readonly Vector2 CardSize = new(140, 236);
     private const float CardGap = 12f;
 
-    public static DailyReward Build(Transform canvas, MenuContent? content = null)
+    public static DailyReward Build(Transform canvas, DialogContent? content = null)
     {
-        content ??= MenuContent.Current;
+        content ??= DialogContent.Current;
         var holder = Fill(canvas, "DailyReward");
-        var coinSource = holder.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        // The square-wave clinks carry far more energy than the music; four in a row need a lower level.
+        var coinSource = holder.AddComponent<AudioSource>(s => (s.PlayOnAwake, s.Volume) = (false, 0.4f));
 
         var dialog = Fill(holder.transform, "DailyRewardDilog", Palette.Dim);
         var card = Panel(dialog.transform, "DailyRewardCard", Center, Vector2.Zero, new Vector2(1120, 600), Palette.Panel, 0.08f);

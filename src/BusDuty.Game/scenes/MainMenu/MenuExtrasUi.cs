@@ -6,17 +6,17 @@ namespace BusDuty.Game;
 /// <summary>
 /// The menu scene's dialogs on a canvas of their own above the panels: the daily reward (which decides by
 /// itself whether to open), the profile and the rating dialog. The main menu's buttons call the returned
-/// <see cref="MenuDialogs"/> ("OpenProfile", "OpenRateUs").
+/// <see cref="MenuDialogHandler"/> ("OpenProfile", "OpenRateUs").
 /// </summary>
 public static class MenuExtrasUi
 {
     public const int SortOrder = 40;
 
-    public static MenuDialogs Build(MenuContent? content = null)
+    public static MenuDialogHandler Build(DialogContent? content = null)
     {
-        content ??= MenuContent.Current;
+        content ??= DialogContent.Current;
         var canvas = UiKit.Canvas("MenuDialogsCanvas", SortOrder);
-        var dialogs = canvas.AddComponent<MenuDialogs>();
+        var dialogs = canvas.AddComponent<MenuDialogHandler>();
         ProfileUi.Build(canvas.transform, dialogs, content);
         RateUsUi.Build(canvas.transform, dialogs, content);
         DailyRewardUi.Build(canvas.transform, content);
@@ -27,7 +27,7 @@ public static class MenuExtrasUi
     /// The main menu's "OpenProfile" and "OpenRateUs" buttons, side by side from <paramref name="position"/>
     /// at <paramref name="anchor"/> of <paramref name="parent"/> (each 200 x 70, 16 apart).
     /// </summary>
-    public static void AddOpeners(Transform parent, MenuDialogs dialogs, Vector2 anchor, Vector2 position)
+    public static void AddOpeners(Transform parent, MenuDialogHandler dialogs, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(200, 70);
         var step = new Vector2((size.X + 16) * (anchor.X > 0.5f ? -1 : 1), 0);

@@ -7,7 +7,7 @@ namespace BusDuty.Game;
 /// <summary>
 /// Builds the profile panel into a menu canvas: name with "OpenNameChange", the three badge counters, the rank
 /// and the bar toward the next rank, "CloseProfile", and the name entry panel with its field and "SetName".
-/// The panel starts hidden; <see cref="MenuDialogs.OpenProfile"/> shows it.
+/// The panel starts hidden; <see cref="MenuDialogHandler.OpenProfile"/> shows it.
 /// </summary>
 public static class ProfileUi
 {
@@ -15,9 +15,9 @@ public static class ProfileUi
     public static readonly Color SilverBadge = Color.FromHex("#c9d1dc");
     public static readonly Color BronzeBadge = Color.FromHex("#cd7f45");
 
-    public static ProfileScript Build(Transform canvas, MenuDialogs dialogs, MenuContent? content = null)
+    public static ProfileScript Build(Transform canvas, MenuDialogHandler dialogs, DialogContent? content = null)
     {
-        content ??= MenuContent.Current;
+        content ??= DialogContent.Current;
         var panel = Fill(canvas, "ProfilePanel", Palette.Dim);
         var card = Panel(panel.transform, "ProfileCard", Center, Vector2.Zero, new Vector2(920, 580), Palette.Panel, 0.08f);
         Label(card.transform, "Title", "Profile", 46, Top, new Vector2(0, -22), new Vector2(600, 60), bold: true, color: Palette.Gold);

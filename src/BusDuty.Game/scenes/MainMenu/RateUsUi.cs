@@ -7,15 +7,15 @@ namespace BusDuty.Game;
 /// <summary>
 /// Builds the rating dialog into a menu canvas: the question, five star buttons "starCliked_1" to
 /// "starCliked_5", "RateUsSubmit" (shown once a star is chosen), the thank-you box, and "CloseRateUs" on both
-/// boxes. The dialog starts hidden; <see cref="MenuDialogs.OpenRateUs"/> shows it.
+/// boxes. The dialog starts hidden; <see cref="MenuDialogHandler.OpenRateUs"/> shows it.
 /// </summary>
 public static class RateUsUi
 {
     private static readonly Color StarLit = Color.FromHex("#ffcc33");
 
-    public static RateSystem Build(Transform canvas, MenuDialogs dialogs, MenuContent? content = null)
+    public static RateSystem Build(Transform canvas, MenuDialogHandler dialogs, DialogContent? content = null)
     {
-        content ??= MenuContent.Current;
+        content ??= DialogContent.Current;
         var panel = Fill(canvas, "RateUsPanel", Palette.Dim);
 
         var box = Panel(panel.transform, "RateUsBox", Center, Vector2.Zero, new Vector2(800, 470), Palette.Panel, 0.08f);

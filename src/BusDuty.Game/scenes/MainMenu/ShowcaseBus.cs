@@ -13,7 +13,10 @@ public static class ShowcaseBus
     public static readonly Color Blue = new(0.15f, 0.35f, 1f);
     public static readonly Color White = new(1f, 0.97f, 0.9f);
 
-    /// <summary>Builds the stage and the bus; <paramref name="withCamera"/> adds the camera that frames it.</summary>
+    /// <summary>
+    /// Builds the bus on its showroom floor under <paramref name="parent"/>; <paramref name="withCamera"/> adds the
+    /// dusk light and the camera that frames it, for a scene that has no camera of its own.
+    /// </summary>
     public static LiveMenuBus Build(Transform? parent = null, bool withCamera = true)
     {
         var root = new GameObject("ShowcaseBus", parent);
@@ -45,7 +48,7 @@ public static class ShowcaseBus
             l.lights = white;
         });
         if (withCamera)
-            Stage(root.transform, bus);
+            Stage(root.transform);
         return show;
     }
 
@@ -83,7 +86,7 @@ public static class ShowcaseBus
         Primitives.Box(parent, "BackWall", new Vector3(0f, 20f, -16f), new Vector3(240f, 40f, 0.4f), wall);
     }
 
-    private static void Stage(Transform parent, BusModel bus)
+    private static void Stage(Transform parent)
     {
         RenderSettings.skybox = new Material("DuskSky", new Color(0.07f, 0.09f, 0.16f));
         RenderSettings.AmbientLight = new Color(0.22f, 0.24f, 0.3f);

@@ -3,7 +3,7 @@ using BusDuty.Engine;
 namespace BusDuty.Game;
 
 /// <summary>Opens and closes the profile and rating dialogs of the menu scene, with the menus' click.</summary>
-public sealed class MenuDialogs : MonoBehaviour
+public sealed class MenuDialogHandler : MonoBehaviour
 {
     public GameObject? profilePanel;
     public GameObject? rateUsPanel;

@@ -4,10 +4,10 @@ using System.Text.Json;
 namespace BusDuty.Game;
 
 /// <summary>
-/// The designer data of the menu dialogs, read from content/menus/menus.json: the daily reward's coins, the
+/// The designer data of the menu dialogs, read from content/menus/dialogs.json: the daily reward's coins, the
 /// profile ranks and the addresses of the rating dialog.
 /// </summary>
-public sealed record MenuContent
+public sealed record DialogContent
 {
     /// <summary>Days 1 to 6 pay coins; day 7 pays none.</summary>
     public const int PaidDays = 6;
@@ -20,14 +20,14 @@ public sealed record MenuContent
 
     public string supportMail { get; init; } = "";
 
-    public static string FilePath => Path.Combine(ContentFiles.Root, "menus", "menus.json");
+    public static string FilePath => Path.Combine(ContentFiles.Root, "menus", "dialogs.json");
 
-    private static readonly Lazy<MenuContent> Shipped = new(() => Load(FilePath));
+    private static readonly Lazy<DialogContent> Shipped = new(() => Load(FilePath));
 
     /// <summary>The shipped file, read once.</summary>
-    public static MenuContent Current => Shipped.Value;
+    public static DialogContent Current => Shipped.Value;
 
-    public static MenuContent Load(string path)
+    public static DialogContent Load(string path)
     {
         try
         {
@@ -39,12 +39,12 @@ public sealed record MenuContent
         }
     }
 
-    public static MenuContent Parse(string json)
+    public static DialogContent Parse(string json)
     {
-        MenuContent? content;
+        DialogContent? content;
         try
         {
-            content = JsonSerializer.Deserialize<MenuContent>(json, CityMap.JsonOptions);
+            content = JsonSerializer.Deserialize<DialogContent>(json, CityMap.JsonOptions);
         }
         catch (JsonException e)
         {

@@ -1,0 +1,42 @@
+using BusDuty.Engine;
+
+namespace BusDuty.Game.Tests.Menus;
+
+/// <summary>The ways through the menus the tests take, pressing what a player presses.</summary>
+internal static class MenuPaths
+{
+    /// <summary>From scene 0: answers the consent question when it is asked and waits for the main menu.</summary>
+    public static void ThroughStartup(MenuHost run)
+    {
+        run.Run(0.5f);
+        if (run.CanPress("Yes"))
+            run.Press("Yes");
+        run.RunUntilLog("Main_Menu_scene_Start", 20);
+        // The app-open ad of the first start stays up until it is closed.
+        run.Run(0.5f);
+        if (run.CanPress("AdClose"))
+            run.Press("AdClose");
+        run.Run(0.5f);
+    }
+
+    /// <summary>Main menu → mode <paramref name="mode"/> → level <paramref name="level"/> → the vehicle selection, without the intro.</summary>
+    public static void ToVehicles(MenuHost run, int mode, int level = 1)
+    {
+        PlayerPrefs.SetInt(PrefKeys.ISFIRSTTIME, 0);
+        ToLevels(run, mode);
+        run.Press($"OnLevelBtnClicked_{level}");
+        run.Run(2.2f);
+        Assert.True(run.CanPress("BackButton"), "the vehicle selection did not open");
+    }
+
+    public static void ToLevels(MenuHost run, int mode)
+    {
+        run.Press("PlayBtn");
+        run.Press($"ModeSelection_{mode}");
+        run.Press("ModeSelectionNextBtnClicked");
+    }
+
+    public static LevelsHandler Levels => EngineObject.FindObjectOfType<LevelsHandler>(includeInactive: true)!;
+
+    public static BikeSelectionHandler Vehicles => BikeSelectionHandler.instance!;
+}

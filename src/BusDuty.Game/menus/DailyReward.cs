@@ -125,6 +125,10 @@ public sealed class DailyReward : MonoBehaviour
         {
             UnlockEverything(handler.Data);
             handler.Save();
+            // The menus request no more ads from now on; the banners already up go as well (the big one
+            // first, as taking it down brings the small one back).
+            AdsUtility.hideBigBanner();
+            AdsUtility.hideBanner();
         }
         else
         {

@@ -65,6 +65,19 @@ public sealed class ProfileScript : MonoBehaviour
         FillNameField();
     }
 
+    protected override void Update()
+    {
+        var entryOpen = getNamePanel is not null && getNamePanel.ActiveInHierarchy;
+        // Each time the name entry opens it takes the keyboard, so the player can type at once.
+        if (entryOpen && !entryWasOpen)
+            inputField?.ActivateInputField();
+        entryWasOpen = entryOpen;
+    }
+
+    private bool entryWasOpen;
+
+    protected override void OnDisable() => entryWasOpen = false;
+
     /// <summary>Bound to the name field's text changes.</summary>
     public void GetName(string s) => pName = s ?? "";
 

@@ -119,4 +119,44 @@ public class HighwaySceneTests
         Assert.InRange(bus.Position.Z, road.BackZ, road.FrontZ);
         Assert.True(traffic.Respawned > 0 || traffic.Cars.Any(c => c.Z < bus.Position.Z));
     }
+
+    private static void Press(string name)
+    {
+        var button = Runtime.Current.Ui.FindButton(name);
+        Assert.True(button is not null, $"no button {name}");
+        button.Press();
+    }
+
+    [Fact]
+    public void Pause_stops_the_run_and_restart_plays_the_track_again_without_paying_twice()
+    {
+        using var run = new Run("Highway2", 2, autoplay: false, seconds: 200f);
+        Runtime.Current.Input.SetKey(KeyCode.W, true);
+        run.Step(4f);
+        var game = HighwayGame.Instance!;
+        Press("PauseBtn");
+        var clock = game.TimeLeft;
+        var z = game.player!.transform.Position.Z;
+        run.Step(2f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(clock, game.TimeLeft);
+        Assert.Equal(z, game.player.transform.Position.Z);
+        Press("Resume_Btn");
+        run.Step(1f);
+        Assert.True(game.TimeLeft < clock, $"{game.TimeLeft} {clock} {Time.TimeScale} {game.IsOver}");
+
+        Press("EndRun");
+        run.Step(1.5f);
+        var paid = run.SavedCoins;
+        Press("Restart");
+        run.Step(0.5f);
+        var again = HighwayGame.Instance!;
+        Assert.NotSame(game, again);
+        Assert.False(again.IsOver);
+        Assert.Equal(HighwaySubMode.TimeAttack, again.subMode);
+        Assert.Equal(7, SceneManager.GetActiveScene().BuildIndex);
+        run.Step(2f);
+        Assert.Equal(paid, run.SavedCoins);
+        Assert.DoesNotContain(run.Log, l => l.Contains(" failed: ", StringComparison.Ordinal));
+    }
 }

@@ -87,7 +87,11 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(7, OfferedDay);
         Assert.All(DailyReward.instance!.daysBWIMG, c => Assert.False(c.ActiveSelf));
         Assert.False(menu.Saved.removeAds);
+        var logged = menu.Log.Count;
         Claim();
+        // The small banner goes last, after the big one whose hiding shows it again.
+        var ads = menu.Log.Skip(logged).Where(l => l.StartsWith("Show_Banner", StringComparison.Ordinal) || l == "Hiding Banner in Utils.").ToList();
+        Assert.Equal(["Hiding Banner in Utils.", "Hiding Banner in Utils."], ads.TakeLast(2));
 
         var data = menu.Saved;
         Assert.Equal(expected, data.coins);

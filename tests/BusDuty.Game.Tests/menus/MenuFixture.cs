@@ -3,7 +3,7 @@ using BusDuty.Engine;
 namespace BusDuty.Game.Tests.Menus;
 
 /// <summary>
-/// A menu scene with the saved game, the menu music and the dialogs, on a local clock the test moves.
+/// A menu scene with the saved game and the dialogs (which bring the menu music), on a local clock the test moves.
 /// Reopening the scene is how a player comes back to the menu later.
 /// </summary>
 public sealed class MenuFixture : IDisposable
@@ -26,7 +26,6 @@ public sealed class MenuFixture : IDisposable
     private void Build()
     {
         new GameObject("DataHandler").AddComponent<DataHandler>();
-        SoundManagers.CreateMenuMusic();
         Dialogs = MenuExtrasUi.Build();
         var mainMenu = UiKit.Canvas("MainMenu", 0);
         MenuExtrasUi.AddOpeners(mainMenu.transform, Dialogs, UiKit.BottomLeft, new System.Numerics.Vector2(30, 30));

@@ -19,7 +19,6 @@ public sealed class ProfileTests : IDisposable
 
     private void Type(string text)
     {
-        Profile.inputField!.ActivateInputField();
         menu.Game.Runtime.Input.TypeText(text);
         menu.Game.Step();
     }
@@ -31,6 +30,9 @@ public sealed class ProfileTests : IDisposable
         Assert.True(Profile.getNamePanel!.ActiveSelf);
         Assert.Equal("Rockey", Profile.inputField!.text);
 
+        // The entry has the keyboard as soon as it opens.
+        menu.Game.Step();
+        Assert.True(Profile.inputField.IsFocused);
         Profile.inputField.text = "";
         Type("Officer Dana");
         menu.Press("SetName");

@@ -19,6 +19,9 @@ public static class HighwayScene
     public static void Build(int buildIndex)
     {
         var manager = GameManager.Instance;
+        // Opened straight from the command line: the bus comes from --bus, and a restart keeps it.
+        if (manager.currentMode != 3)
+            manager.CurrentBike = DebugStart.Bus;
         // A track scene plays mode 3 however it was opened; the level-end offer and the menus go by it.
         manager.currentMode = 3;
         manager.HighwayMode = buildIndex;
@@ -30,8 +33,7 @@ public static class HighwayScene
         Debug.Log($"Highway: track {track.Name}, sub-mode {subMode}");
 
         BuildSky(track);
-        var busNumber = manager.SessionStatus == 1 ? manager.CurrentBike : DebugStart.Bus;
-        var (bus, model) = BuildBus(busNumber, settings, twoWay);
+        var (bus, model) = BuildBus(manager.CurrentBike, settings, twoWay);
         var player = bus.GetComponent<HighwayPlayer>()!;
         var controller = bus.GetComponent<BusController>()!;
 

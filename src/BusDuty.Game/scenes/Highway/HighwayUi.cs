@@ -58,6 +58,8 @@ public static class HighwayUi
         checkpoint.Outline = true;
 
         Button(live.transform, "EndRun", "END RUN", TopRight, new Vector2(-230, top), new Vector2(150, 56), Palette.Danger, game.EndRun, fontSize: 20);
+        var pause = BuildPause(canvas, game);
+        Button(live.transform, "PauseBtn", "", TopLeft, new Vector2(360, top), new Vector2(64, 64), Palette.Panel, pause.PauseGame, SpriteShape.Pause);
 
         foreach (var go in new[] { overspeed.gameObject, wrongWay.gameObject, clock.gameObject, bomb.gameObject, popup, checkpoint.gameObject })
             go.SetActive(false);
@@ -69,6 +71,20 @@ public static class HighwayUi
                 (overspeed.gameObject, wrongWay.gameObject, popup, combo, checkpoint.gameObject);
             h.liveOnly = live;
         });
+    }
+
+    private static HighwayPause BuildPause(GameObject canvas, HighwayGame game)
+    {
+        var panel = Fill(canvas.transform, "Pause", Palette.Dim);
+        var card = Panel(panel.transform, "PauseCard", Center, Vector2.Zero, new Vector2(420, 360), Palette.Panel);
+        Label(card.transform, "Title", "PAUSED", 42, Top, new Vector2(0, -24), new Vector2(360, 60), bold: true, color: Palette.Gold);
+        HighwayPause pause = null!;
+        Button(card.transform, "Resume_Btn", "RESUME", Top, new Vector2(0, -110), new Vector2(280, 64), Palette.Go, () => pause.ResumeGame(), SpriteShape.Play);
+        Button(card.transform, "Restart", "RESTART", Top, new Vector2(0, -190), new Vector2(280, 64), Palette.Police, () => pause.Restart(), SpriteShape.Retry);
+        Button(card.transform, "Menu", "MENU", Top, new Vector2(0, -270), new Vector2(280, 64), Palette.PanelLight, () => pause.Menu(), SpriteShape.Home);
+        panel.SetActive(false);
+        pause = canvas.AddComponent<HighwayPause>(p => (p.game, p.panel) = (game, panel));
+        return pause;
     }
 
     public static GameOverPanel BuildResults(HighwaySettings settings)

@@ -23,7 +23,7 @@ public static class DailyRewardUi
         var coinSource = holder.AddComponent<AudioSource>(s => (s.PlayOnAwake, s.Volume) = (false, 0.4f));
 
         var dialog = Fill(holder.transform, "DailyRewardDilog", Palette.Dim);
-        var card = Panel(dialog.transform, "DailyRewardCard", Center, Vector2.Zero, new Vector2(1120, 600), Palette.Panel, 0.08f);
+        var card = Panel(dialog.transform, "DailyRewardCard", Center, MenuExtrasUi.BelowBanner, new Vector2(1120, 596), Palette.Panel, 0.08f);
         Label(card.transform, "Title", "Daily Reward", 46, Top, new Vector2(0, -22), new Vector2(700, 60), bold: true, color: Palette.Gold);
         Label(card.transform, "Subtitle", "Come back every day: day 7 opens every bus and level and turns the ads off.", 22,
             Top, new Vector2(0, -112), new Vector2(1040, 34), color: new Color(0.8f, 0.85f, 0.95f));

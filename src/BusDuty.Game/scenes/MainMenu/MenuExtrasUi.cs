@@ -5,16 +5,21 @@ namespace BusDuty.Game;
 
 /// <summary>
 /// The menu scene's dialogs on a canvas of their own above the panels: the daily reward (which decides by
-/// itself whether to open), the profile and the rating dialog. The main menu's buttons call the returned
-/// <see cref="MenuDialogHandler"/> ("OpenProfile", "OpenRateUs").
+/// itself whether to open), the profile and the rating dialog, with the menu music manager whose clicks they
+/// make. The main menu's buttons call the returned <see cref="MenuDialogHandler"/> ("OpenProfile", "OpenRateUs").
 /// </summary>
 public static class MenuExtrasUi
 {
     public const int SortOrder = 40;
 
+    /// <summary>Where a dialog card is centred: in the room the banner ad leaves below it.</summary>
+    public static readonly Vector2 BelowBanner = new(0, -GameplayUi.BannerSpace / 2);
+
     public static MenuDialogHandler Build(DialogContent? content = null)
     {
         content ??= DialogContent.Current;
+        // The first menu scene of a run starts the menu music; later copies of the manager remove themselves.
+        SoundManagers.CreateMenuMusic();
         var canvas = UiKit.Canvas("MenuDialogsCanvas", SortOrder);
         var dialogs = canvas.AddComponent<MenuDialogHandler>();
         ProfileUi.Build(canvas.transform, dialogs, content);

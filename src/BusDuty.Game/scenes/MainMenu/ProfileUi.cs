@@ -19,7 +19,7 @@ public static class ProfileUi
     {
         content ??= DialogContent.Current;
         var panel = Fill(canvas, "ProfilePanel", Palette.Dim);
-        var card = Panel(panel.transform, "ProfileCard", Center, Vector2.Zero, new Vector2(920, 580), Palette.Panel, 0.08f);
+        var card = Panel(panel.transform, "ProfileCard", Center, MenuExtrasUi.BelowBanner, new Vector2(920, 580), Palette.Panel, 0.08f);
         Label(card.transform, "Title", "Profile", 46, Top, new Vector2(0, -22), new Vector2(600, 60), bold: true, color: Palette.Gold);
 
         var avatar = Panel(card.transform, "Avatar", TopLeft, new Vector2(50, -100), new Vector2(140, 140), Palette.Police, 0.5f);
@@ -39,7 +39,7 @@ public static class ProfileUi
         var bronze = BadgeTile(card.transform, "Bronze", 2, BronzeBadge, ProfileScript.BronzePoints);
 
         var namePanel = Fill(panel.transform, "NamePanel", new Color(0, 0, 0, 0.5f));
-        var nameCard = Panel(namePanel.transform, "NameCard", Center, Vector2.Zero, new Vector2(640, 330), Palette.PanelLight, 0.1f);
+        var nameCard = Panel(namePanel.transform, "NameCard", Center, MenuExtrasUi.BelowBanner, new Vector2(640, 330), Palette.PanelLight, 0.1f);
         Label(nameCard.transform, "NameTitle", "What is your name, officer?", 32, Top, new Vector2(0, -26), new Vector2(580, 48), bold: true);
         var field = NameField(nameCard.transform);
 

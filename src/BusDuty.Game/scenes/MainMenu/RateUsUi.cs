@@ -18,7 +18,7 @@ public static class RateUsUi
         content ??= DialogContent.Current;
         var panel = Fill(canvas, "RateUsPanel", Palette.Dim);
 
-        var box = Panel(panel.transform, "RateUsBox", Center, Vector2.Zero, new Vector2(800, 470), Palette.Panel, 0.08f);
+        var box = Panel(panel.transform, "RateUsBox", Center, MenuExtrasUi.BelowBanner, new Vector2(800, 470), Palette.Panel, 0.08f);
         var question = Label(box.transform, "RateContent", "", 44, Top, new Vector2(0, -34), new Vector2(720, 64), bold: true, color: Palette.Gold);
         Label(box.transform, "RateAsk", "Tap the stars to tell us how you like it.", 26, Top, new Vector2(0, -104), new Vector2(720, 40));
         var stars = Group(box.transform, "Stars", Center, new Vector2(0, 10), new Vector2(5 * 110 + 4 * 16, 110));
@@ -36,7 +36,7 @@ public static class RateUsUi
             });
         }
 
-        var thanks = Panel(panel.transform, "ThanksBox", Center, Vector2.Zero, new Vector2(700, 360), Palette.Panel, 0.08f);
+        var thanks = Panel(panel.transform, "ThanksBox", Center, MenuExtrasUi.BelowBanner, new Vector2(700, 360), Palette.Panel, 0.08f);
         Icon(thanks.transform, "Heart", SpriteShape.Heart, Top, new Vector2(0, -30), new Vector2(90, 90), Palette.Danger);
         Label(thanks.transform, "ThanksTitle", "Thank you!", 46, Center, new Vector2(0, 26), new Vector2(600, 60), bold: true, color: Palette.Gold);
         Label(thanks.transform, "ThanksText", "Your rating helps us make the game better.", 26, Center, new Vector2(0, -30), new Vector2(620, 40));

@@ -111,6 +111,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         painter.Record?.BeginCamera(view, clear);
+        shadows.Begin(view, lamps.SunDirection, lamps.SunColor);
+        if (shadows.Active)
+            ShadowStencil.Clear();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -135,7 +138,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             ambient * 0.6f + new Vector3(0.03f, 0.025f, 0.02f), fogColor, fogDensity);
         lamps.SetLamps(painter, eye);
 
-        shadows.Begin(view, lamps.SunDirection, lamps.SunColor);
         Gather(eye);
         // The axis flip turns the game's winding round, and a mirror image turns it back.
         Rlgl.SetCullFace(view.Mirrored ? 1 : 0);

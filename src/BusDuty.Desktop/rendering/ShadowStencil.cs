@@ -17,16 +17,33 @@ internal static partial class ShadowStencil
 
     private static bool unavailable;
 
-    /// <summary>Clears the stencil of the current scissor rectangle and lets only unmarked pixels through, marking them.</summary>
+    /// <summary>
+    /// Clears the stencil of the current scissor rectangle. Done as a camera starts, with its other clears,
+    /// which a software renderer folds into starting each tile rather than a pass of its own mid-frame.
+    /// </summary>
+    public static void Clear()
+    {
+        if (unavailable)
+            return;
+        try
+        {
+            glStencilMask(0xFF);
+            glClearStencil(0);
+            glClear(StencilBufferBit);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    /// <summary>Lets only pixels no shadow has marked since <see cref="Clear"/> through, marking them.</summary>
     public static bool Begin()
     {
         if (unavailable)
             return false;
         try
         {
-            glStencilMask(0xFF);
-            glClearStencil(0);
-            glClear(StencilBufferBit);
             glEnable(StencilTest);
             glStencilFunc(Equal, 0, 0xFF);
             glStencilOp(Keep, Keep, Increment);

@@ -122,7 +122,6 @@ public static class RoutesScene
             bus.AddComponent<Rigidbody>(rb => rb.Mass = 9000f);
             bus.AddComponent<BoxCollider>(box => (box.Center, box.Size) = (model.Center, model.Size));
             bus.AddComponent<BusController>(c => c.EngineForce = 30000f);
-            bus.AddComponent<RouteDriveInput>();
             var cabin = BusCabin.Equip(bus, glass, glass2, new RectF(0.02f, 0.42f, 0.2f, 0.2f), new RectF(0.78f, 0.42f, 0.2f, 0.2f));
             TagDoor(cabin.FrontDoor, "FrontDoor");
             TagDoor(cabin.BackDoor, "RearDoor");

@@ -60,9 +60,9 @@ public static class RoutesUi
         guideObject.SetActive(false);
 
         // The parking ring: fills while the bus stands in the bay.
-        var ringBack = Group(root, "ParkingGauge", BottomLeft, new Vector2(226, 14), new Vector2(110, 110));
+        var ringBack = Group(root, "ParkingGauge", Bottom, new Vector2(-180, 50), new Vector2(110, 110));
         ringBack.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Icon(SpriteShape.Ring, Color.White), new Color(0, 0, 0, 0.45f), false));
-        var ring = Group(root, "ParkingFiller", BottomLeft, new Vector2(226, 14), new Vector2(110, 110));
+        var ring = Group(root, "ParkingFiller", Bottom, new Vector2(-180, 50), new Vector2(110, 110));
         hud.ParkingFiller = ring.AddComponent<Image>(i =>
         {
             i.Sprite = Sprite.Icon(SpriteShape.Ring, Color.White);
@@ -79,7 +79,7 @@ public static class RoutesUi
         ring.SetActive(false);
         ringBack.SetActive(false);
 
-        var fuel = Panel(root, "FuelGauge", BottomLeft, new Vector2(20, 130), new Vector2(220, 52), Palette.Panel);
+        var fuel = Panel(root, "FuelGauge", Bottom, new Vector2(0, 160), new Vector2(220, 52), Palette.Panel);
         Icon(fuel.transform, "FuelIcon", SpriteShape.Fuel, Left, new Vector2(10, 0), new Vector2(34, 34), Palette.Gold);
         // The filler sits straight on the gauge panel: the checkpoint shows the filler's parent.
         Panel(fuel.transform, "FuelBack", Left, new Vector2(52, 0), new Vector2(156, 24), new Color(0, 0, 0, 0.5f), 0.5f);
@@ -95,7 +95,7 @@ public static class RoutesUi
         hud.FuelFiller.gameObject.AddComponent<FuelReadout>();
         fuel.gameObject.SetActive(false);
 
-        var speed = Panel(root, "Speedometer", BottomLeft, new Vector2(20, 20), new Vector2(190, 96), Palette.Panel);
+        var speed = Panel(root, "Speedometer", Bottom, new Vector2(0, 56), new Vector2(190, 96), Palette.Panel);
         var speedText = Label(speed.transform, "SpeedText", "0", 46, UiKit.Top, new Vector2(0, -6), new Vector2(180, 56), bold: true);
         var kmh = Bar(speed.transform, "kmhFiller", Bottom, new Vector2(0, 8), new Vector2(160, 16), Palette.Go, new Color(0, 0, 0, 0.5f));
         hud.kmhFiller = kmh;
@@ -125,7 +125,7 @@ public static class RoutesUi
     private static void BuildCabinButtons(GamePlayScript hud, Transform root)
     {
         // The door button sits in a layout box (scaled by the attention pulse) inside a pulsing holder.
-        var layout = Group(root, "DoorLayout", TopRight, new Vector2(-20, -380), new Vector2(90, 90));
+        var layout = Group(root, "DoorLayout", TopRight, new Vector2(-20, -368), new Vector2(86, 86));
         var holder = Group(layout.transform, "DoorHolder", Center, Vector2.Zero, new Vector2(90, 90));
         var pulse = holder.AddComponent<Animation>(a =>
         {
@@ -142,13 +142,13 @@ public static class RoutesUi
         DoorButtonOf(doors.transform, "BackDoor", "Rear", new Vector2(-128, 0), hud.BackDoor);
         doors.SetActive(false);
 
-        var leftHighlight = MirrorButton(root, "leftMirrorFun", new Vector2(-96, -480), out var left);
+        var leftHighlight = MirrorButton(root, "leftMirrorFun", new Vector2(-276, -14 - Top), out var left);
         left.OnClick.AddListener(() => hud.leftMirrorFun(leftHighlight));
-        var rightHighlight = MirrorButton(root, "RightMirrorFun", new Vector2(-20, -480), out var right);
+        var rightHighlight = MirrorButton(root, "RightMirrorFun", new Vector2(-200, -14 - Top), out var right);
         right.OnClick.AddListener(() => hud.RightMirrorFun(rightHighlight));
         hud.sideMirrors = [left.gameObject, right.gameObject];
 
-        var horn = Button(root, "PlayHornSound", "", TopRight, new Vector2(-20, -566), new Vector2(80, 80), Palette.Panel, null, SpriteShape.Horn);
+        var horn = Button(root, "PlayHornSound", "", TopRight, new Vector2(-352, -10 - Top), new Vector2(80, 80), Palette.Panel, null, SpriteShape.Horn);
         horn.OnPointerDown.AddListener(hud.PlayHornSound);
         horn.OnPointerUp.AddListener(hud.StopHornSound);
 
@@ -207,14 +207,15 @@ public static class RoutesUi
     {
         var drive = Canvas("DriveCanvas", 1);
         hud.DriveCanvas = drive;
-        Label(drive.transform, "DriveHint", "W / S  accelerate and brake      A / D  steer      Space  handbrake      O  doors      Esc  pause",
-            18, Bottom, new Vector2(0, 14), new Vector2(1000, 30), color: new Color(1, 1, 1, 0.75f));
+        // The pedals and steering of the bus-stop levels: the mouse, the keys and a gamepad all press them.
+        DriveControlsUi.BuildControls(drive).Drive(buses.Select(b => b.Root));
+        Label(drive.transform, "DriveHint", "O  doors      H  horn      R  radio      Esc  pause",
+            18, Bottom, new Vector2(0, 14), new Vector2(540, 30), color: new Color(1, 1, 1, 0.75f));
         drive.AddComponent<RouteKeys>();
         var left = MirrorFrame(drive.transform, "LeftMirrorObj", Left, new Vector2(20, 40));
         var right = MirrorFrame(drive.transform, "RightMirrorObj", Right, new Vector2(-20, 40));
         hud.LeftMirrorObj = left;
         hud.RightMirrorObj = right;
-        _ = buses;
     }
 
     private static GameObject MirrorFrame(Transform parent, string name, Vector2 anchor, Vector2 at)
@@ -355,7 +356,7 @@ public static class RoutesUi
         FillLabel(band.transform, "Text", "CHALLENGE DONE!  A NEW ONE IS COMING", 30, bold: true);
         hud.newChallengeObjective = banner;
         banner.SetActive(false);
-        hud.EngineOff = Button(Canvas("EngineCanvas", 2).transform, "EngineOff", "", TopRight, new Vector2(-110, -566), new Vector2(80, 80), Palette.Danger,
+        hud.EngineOff = Button(Canvas("EngineCanvas", 2).transform, "EngineOff", "", TopRight, new Vector2(-436, -10 - Top), new Vector2(80, 80), Palette.Danger,
             () => hud.BusControl?.KillOrStartEngine(), SpriteShape.Key).gameObject;
         hud.EngineOff.AddComponent<Animation>(a =>
         {

@@ -10,8 +10,7 @@ public static class Program
         var options = CommandLine.Parse(args, out var error, out var help);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"{error} (--help lists the options)");
             return 2;
         }
         if (help)
@@ -30,8 +29,28 @@ public static class Program
 
     private static int RunWindowed(GameOptions options)
     {
-        using var window = RaylibWindow.Open("Bus Duty", 1280, 720,
+        // Without a display the native window library crashes the process instead of failing.
+        if (OperatingSystem.IsLinux())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                Console.Error.WriteLine("There is no display to open the window on (DISPLAY is not set); use --headless, or run under a display server such as xvfb-run.");
+                return 2;
+            }
+            if (!X11Display.CanOpen())
+            {
+                Console.Error.WriteLine($"The display {display} cannot be opened; use --headless, or check that its server is running.");
+                return 2;
+            }
+        }
+        using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
             new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
+        if (window is null)
+        {
+            Console.Error.WriteLine("The window could not be opened on this display; use --headless, or check the display server.");
+            return 2;
+        }
         // Screenshots are taken once a frame is drawn and before it is shown.
         string? pending = null;
         using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create())

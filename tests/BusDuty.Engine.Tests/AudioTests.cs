@@ -233,7 +233,7 @@ public class AudioTests : IDisposable
     [Fact]
     public void Capture_writes_a_wav_file_whose_loudness_matches_the_mix()
     {
-        var path = Path.Combine(engine.DataPath, "capture.wav");
+        var path = Path.Combine(Directory.CreateDirectory(engine.DataPath).FullName, "capture.wav");
         const int rate = 8000;
         var sine = new float[rate / 100];
         for (var i = 0; i < sine.Length; i++)

@@ -42,6 +42,8 @@ public sealed class EngineFixture : IDisposable
     public void Dispose()
     {
         LogSink.Dispose();
+        // Shut down now: the next test's start would otherwise save this one's preferences into its deleted folder.
+        Runtime.Current.Shutdown();
         try
         {
             if (Directory.Exists(DataPath))

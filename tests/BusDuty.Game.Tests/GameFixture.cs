@@ -67,6 +67,8 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         logSink.Dispose();
+        // Shut down now: the next test's start would otherwise save this one's preferences into its deleted folder.
+        Runtime.Current.Shutdown();
         try
         {
             if (Directory.Exists(DataPath))

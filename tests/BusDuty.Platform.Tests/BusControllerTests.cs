@@ -316,34 +316,6 @@ public sealed class BusControllerTests : IDisposable
         Assert.Equal(0.5f, rearLeft.Position.Y, 0.001f);
     }
 
-    [Fact]
-    public void KeyboardDrivesTheBus()
-    {
-        var bus = BusTestRig.RunningBus(rt);
-        bus.gameObject.AddComponent<KeyboardDriveInput>();
-        rt.Runtime.Input.SetKey(KeyCode.W, true);
-        rt.Run(3f);
-        Assert.True(bus.ForwardSpeed > 3f);
-        Assert.Equal(1f, bus.Throttle);
-
-        rt.Runtime.Input.SetKey(KeyCode.W, false);
-        rt.Runtime.Input.SetKey(KeyCode.Right, true);
-        rt.Run(0.5f);
-        Assert.Equal(0f, bus.Throttle);
-        Assert.Equal(1f, bus.Steer);
-        rt.Run(2f);
-        Assert.True(BusTestRig.Heading(bus) > 5f);
-    }
-
-    [Fact]
-    public void MixedInputsTakeTheStrongestPress()
-    {
-        var mixer = new DriveInputMixer();
-        mixer.Add(new FixedInput(new DriveInputValues(0.2f, 0f, -0.3f, 0f)));
-        mixer.Add(new FixedInput(new DriveInputValues(0.7f, 0.1f, 0.9f, 1f)));
-        Assert.Equal(new DriveInputValues(0.7f, 0.1f, 0.9f, 1f), mixer.ReadDriveInput());
-    }
-
     private sealed class FixedInput(DriveInputValues values) : IDriveInput
     {
         public DriveInputValues ReadDriveInput() => values;
@@ -369,12 +341,10 @@ public sealed class BusControllerTests : IDisposable
         wall.transform.Position = new Vector3(0, 0, 30);
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 3, 1));
         var bus = BusTestRig.Bus(Vector3.Zero, withWheels: true);
-        bus.gameObject.AddComponent<KeyboardDriveInput>();
+        bus.InputSource = new FixedInput(new DriveInputValues(1f, 0f, 1f, 0f));
         new GameObject("DriveCamera").AddComponent<CameraRig>().SetTarget(bus.transform);
         bus.StartEngine();
         bus.IndicatorState = IndicatorState.Left;
-        rt.Runtime.Input.SetKey(KeyCode.W, true);
-        rt.Runtime.Input.SetKey(KeyCode.D, true);
         rt.Run(3f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

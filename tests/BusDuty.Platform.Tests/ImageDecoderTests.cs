@@ -70,6 +70,26 @@ public class ImageDecoderTests
         AssertPixel(texture, 2, 1, 100, 100, 7, 255);
     }
 
+    // A 4x2 picture of one colour, rgb(200, 40, 10), saved as a baseline JPEG at quality 100.
+    private static byte[] Jpeg() => Convert.FromBase64String(
+        "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQH/" +
+        "2wBDAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQH/wAARCAACAAQDAREAAhEBAxEB/8QAFAAB" +
+        "AAAAAAAAAAAAAAAAAAAACf/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAVAQEBAAAAAAAAAAAAAAAAAAAJCv/EABQRAQAAAAAAAAAAAAAAAAAAAAD/2gAMAwEAAhED" +
+        "EQA/ACfFeqQf/9k=");
+
+    [Fact]
+    public void Jpeg_pictures_decode_to_their_colour()
+    {
+        var texture = ImageDecoder.Decode(Jpeg());
+
+        Assert.Equal((4, 2), (texture.Width, texture.Height));
+        var c = texture.GetPixel(3, 1);
+        Assert.InRange(c.R8, 196, 204);
+        Assert.InRange(c.G8, 36, 44);
+        Assert.InRange(c.B8, 6, 14);
+        Assert.Equal(255, c.A8);
+    }
+
     public static TheoryData<string, byte[]> Broken()
     {
         var good = TestImages.Rgba(4, 4, (x, y) => (x, y, 0, 255));
@@ -83,6 +103,9 @@ public class ImageDecoderTests
             { "checksum", badCrc },
             { "empty", [] },
             { "tiny", huge[..12] },
+            { "jpeg cut short", Jpeg()[..40] },
+            { "gif", "GIF89a"u8.ToArray().Concat(new byte[40]).ToArray() },
+            { "bmp header only", TestImages.Bmp24(2, 2, (_, _) => (0, 0, 0))[..54] },
         };
     }
 
@@ -94,11 +117,27 @@ public class ImageDecoderTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message), name);
     }
 
-    [Fact]
-    public void Pictures_larger_than_the_limit_are_refused_before_unpacking()
+    public static TheoryData<string, byte[]> Oversized()
     {
-        var png = TestImages.Png(3000, 3000, 0, 1, (_, _) => [0]);
-        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(png));
+        // The JPEG's frame header says 3000x3000 while its data holds 4x2: only the header is read.
+        var jpeg = Jpeg();
+        var frame = jpeg.AsSpan().IndexOf([(byte)0xFF, (byte)0xC0]);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frame + 5), 3000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frame + 7), 3000);
+        return new TheoryData<string, byte[]>
+        {
+            { "png", TestImages.Png(3000, 3000, 0, 1, (_, _) => [0]) },
+            { "jpeg", jpeg },
+            { "bmp", TestImages.Bmp24(2049, 2049, (_, _) => (0, 0, 0)) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void Pictures_larger_than_the_limit_are_refused_before_unpacking(string name, byte[] data)
+    {
+        var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(data));
         Assert.Contains("larger than allowed", e.Message);
+        Assert.StartsWith(name.ToUpperInvariant(), e.Message);
     }
 }

@@ -31,6 +31,8 @@ public sealed class RuntimeFixture : IDisposable
 
     public void Dispose()
     {
+        // Shut down now: the next test's start would otherwise save this one's preferences into its deleted folder.
+        Runtime.Current.Shutdown();
         try
         {
             if (Directory.Exists(DataPath))

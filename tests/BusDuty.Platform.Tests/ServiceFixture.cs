@@ -1,6 +1,6 @@
 using BusDuty.Engine;
-using BusDuty.Tests;
 using BusDuty.Platform.RemoteConfig;
+using BusDuty.Tests;
 
 namespace BusDuty.Platform.Tests;
 
@@ -81,6 +81,8 @@ public sealed class ServiceFixture : IDisposable
     {
         sink.Dispose();
         RemoteConfigSettings.Url = null;
+        // Shut down now: the next test's start would otherwise save this one's preferences into its deleted folder.
+        Runtime.Current.Shutdown();
         try
         {
             Directory.Delete(DataPath, recursive: true);

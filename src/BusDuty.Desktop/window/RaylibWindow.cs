@@ -27,7 +27,11 @@ public sealed class RaylibWindow : IDisposable
     public GraphicsSettings Settings { get; private init; } = new();
 
     /// <summary>Opens the window (one per process).</summary>
-    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720, GraphicsSettings? settings = null)
+    public static RaylibWindow Open(string title = "Bus Duty", int width = 1280, int height = 720, GraphicsSettings? settings = null) =>
+        TryOpen(title, width, height, settings) ?? throw new InvalidOperationException("The window could not be opened (is there a display?).");
+
+    /// <summary>Opens the window (one per process), or null when the display does not give one.</summary>
+    public static RaylibWindow? TryOpen(string title = "Bus Duty", int width = 1280, int height = 720, GraphicsSettings? settings = null)
     {
         settings ??= new GraphicsSettings();
         if (Current is not null)
@@ -39,7 +43,7 @@ public sealed class RaylibWindow : IDisposable
         SetConfigFlags(flags);
         InitWindow(width, height, title);
         if (!IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            return null;
         SetWindowMinSize(640, 360);
         SetTargetFPS(0);
         // Escape belongs to the game (pause, back), not to closing the window.

@@ -17,9 +17,6 @@ public sealed class WavWriter : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         SampleRate = sampleRate;
         Channels = channels;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
         stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         WriteHeader();
     }

@@ -35,6 +35,8 @@ public sealed class Runtime
     public static Runtime Current => current ??= new Runtime(new RuntimeOptions());
 
     /// <summary>Replaces the current runtime with a fresh one (a host starting, or a test).</summary>
+    private bool isShutDown;
+
     public static Runtime Start(RuntimeOptions options)
     {
         current?.Shutdown();
@@ -110,6 +112,10 @@ public sealed class Runtime
     /// <summary>Ends the world: quit calls, preferences flushed, every object destroyed.</summary>
     public void Shutdown()
     {
+        // Starting the next runtime shuts this one down as well; the second time there is nothing left to do.
+        if (isShutDown)
+            return;
+        isShutDown = true;
         Behaviours.Walk(static b => b.OnApplicationQuit());
         Prefs.Save();
         foreach (var go in objects.ToArray())

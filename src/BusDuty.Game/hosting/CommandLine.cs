@@ -49,7 +49,7 @@ public static class CommandLine
             {
                 options = name switch
                 {
-                    "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
+                    "--data-dir" => options with { DataDir = FullPath(name, Value()) },
                     "--scene" => options with { Scene = Value() },
                     "--mode" => options with { Mode = PositiveInt(name, Value()) },
                     "--level" => options with { Level = PositiveInt(name, Value()) },
@@ -57,12 +57,12 @@ public static class CommandLine
                     "--highway-mode" => options with { HighwayMode = InRange(name, Value(), 0, 3) },
                     "--headless" => options with { Headless = true },
                     "--seconds" => options with { Seconds = PositiveFloat(name, Value()) },
-                    "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
+                    "--screenshot" => options with { Screenshot = FullPath(name, Value()) },
                     "--script" => options with { Script = ExistingFile(name, Value()) },
                     "--autoplay" => options with { Autoplay = true },
                     "--autoplay=unbelted" => options with { Autoplay = true, AutoplayUnbelted = true },
                     "--remote-config-url" => options with { RemoteConfigUrl = HttpUrl(name, Value()) },
-                    "--capture-audio" => options with { CaptureAudio = Path.GetFullPath(Value()) },
+                    "--capture-audio" => options with { CaptureAudio = FullPath(name, Value()) },
                     "--seed" => options with { Seed = Int(name, Value()) },
                     "--stats" => options with { Stats = true },
                     "--msaa" => options with { Multisampling = OneOf(name, Value(), 0, 4) },
@@ -117,6 +117,13 @@ public static class CommandLine
         DateTime.TryParseExact(text, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var v)
             ? DateTime.SpecifyKind(v, DateTimeKind.Local)
             : throw new FormatException($"{name} expects a local date and time as YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS, not '{text}'.");
+
+    private static string FullPath(string name, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0'))
+            throw new FormatException($"{name} needs a path, not '{path}'.");
+        return Path.GetFullPath(path);
+    }
 
     private static string ExistingFile(string name, string path) =>
         File.Exists(path) ? Path.GetFullPath(path) : throw new FormatException($"{name}: no such file '{path}'.");

@@ -44,17 +44,28 @@ public sealed class GameHost : IDisposable
 
     public int ExitCode { get; private set; }
 
-    /// <summary>Starts the world. False (with a message on the console) when the first scene does not exist or the script is unreadable.</summary>
+    /// <summary>Largest script read; a script is a few hundred lines.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
+    /// <summary>
+    /// Starts the world. False, with one line on the console and exit code 2, when a folder or file of the
+    /// options cannot be used or the first scene does not exist or cannot start from the given values;
+    /// exit code 1 when the script does not parse.
+    /// </summary>
     public bool Start()
     {
-        Directory.CreateDirectory(Options.DataDir);
+        if ((DataFolderProblem(Options.DataDir) ?? OutputFolderProblem("--screenshot", Options.Screenshot) ?? OutputFolderProblem("--capture-audio", Options.CaptureAudio)) is { } problem)
+            return Refuse(problem);
+        string? scriptText = null;
+        if (Options.Script is { } scriptFile && ReadScript(scriptFile, out scriptText) is { } unreadable)
+            return Refuse(unreadable);
         log = new GameLog(Options.DataDir, console);
         IReadOnlyList<ScriptCommand>? commands = null;
-        if (Options.Script is not null)
+        if (scriptText is not null)
         {
             try
             {
-                commands = ScriptParser.Parse(File.ReadAllText(Options.Script));
+                commands = ScriptParser.Parse(scriptText);
             }
             catch (ScriptException e)
             {
@@ -88,11 +99,9 @@ public sealed class GameHost : IDisposable
 
         var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene);
         if (first is null)
-        {
-            console.WriteLine($"Unknown scene '{Options.Scene}'. Scenes: {SceneRegistry.Describe(Runtime.Scenes)}.");
-            ExitCode = 2;
-            return false;
-        }
+            return Refuse($"Unknown scene '{Options.Scene}'. Scenes: {SceneRegistry.Describe(Runtime.Scenes)}.");
+        if (SceneStart.Problem(SceneRegistry.Starts.GetValueOrDefault(first.BuildIndex), $"{first.BuildIndex} \"{first.Name}\"", Options.Mode, Options.Level, Options.Bus) is { } badStart)
+            return Refuse(badStart);
         Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
         Runtime.Scenes.LoadImmediately(first);
 
@@ -111,6 +120,65 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public static Func<DateTime>? LocalClock(DateTime? start) =>
         start is { } at ? () => at.AddSeconds(Time.UnscaledTime) : null;
+
+    private bool Refuse(string problem)
+    {
+        console.WriteLine(problem);
+        ExitCode = 2;
+        return false;
+    }
+
+    /// <summary>Creates the data folder when needed and makes sure the game can write there, or says why not.</summary>
+    private static string? DataFolderProblem(string folder)
+    {
+        if (File.Exists(folder))
+            return $"The data folder {folder} is a file, not a folder.";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The data folder {folder} cannot be used: {e.Message}";
+        }
+    }
+
+    /// <summary>Files the run writes go into folders that exist; the game makes none of its own outside the data folder.</summary>
+    private static string? OutputFolderProblem(string option, string? file)
+    {
+        if (file is null)
+            return null;
+        if (Directory.Exists(file))
+            return $"{option}: {file} is a folder; give a file name.";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder is null || Directory.Exists(folder))
+            return null;
+        return $"{option}: there is no folder {folder} to write {Path.GetFileName(file)} into.";
+    }
+
+    private static string? ReadScript(string file, out string? text)
+    {
+        text = null;
+        try
+        {
+            if (!BoundedFile.TryReadAll(file, MaxScriptBytes, out var bytes))
+                return $"--script: {file} is larger than a script may be ({MaxScriptBytes} bytes).";
+            text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--script: {file} cannot be read: {e.Message}";
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return $"--script: {file} is not a text file.";
+        }
+    }
 
     /// <summary>Where the sound goes: a WAV recording when one was asked for, else the given backend, else nowhere.</summary>
     private IAudioBackend? OpenAudio()

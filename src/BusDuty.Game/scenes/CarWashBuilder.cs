@@ -13,11 +13,11 @@ public static class CarWashBuilder
 {
     /// <summary>Metres of road before (the sign board) and after (the exit pose) the station's centre, clear of junctions.</summary>
     public const float Behind = 34f;
-    public const float Ahead = 26f;
+    public const float Ahead = 36f;
 
     /// <summary>The station is this long; the bus is handed back this far beyond its centre.</summary>
     public const float Length = 14f;
-    public const float ExitAhead = 20f;
+    public const float ExitAhead = 30f;
     private const float EntryAhead = -Length / 2f;
     private const float RoofHeight = 5.8f;
     private const float SignAhead = -30f;
@@ -80,7 +80,8 @@ public static class CarWashBuilder
         }
         var wall = Primitives.Standing(t, "GlassWall", new Vector3(near, kerbHeight, 0f), new Vector3(0.1f, 3f, Length), GlassWall);
         StaticColliders.Add(wall, new SolidFootprint(Flat(t.TransformPoint(new Vector3(near, 0f, 0f))), new Vector3(0.12f, 3f, Length), f.Heading));
-        Primitives.Surface(t, "WashFloor", new Vector3(0f, 0.025f, 0f), f.ToKerb + (f.ToFarKerb - f.ToKerb) / 2f, Length, Floor);
+        var toCentreLine = (f.ToFarKerb - f.ToKerb) / 2f;
+        Primitives.Surface(t, "WashFloor", new Vector3((f.ToKerb - toCentreLine) / 2f, 0.025f, 0f), f.ToKerb + toCentreLine, Length, Floor);
         for (var k = -1; k <= 1; k++)
             Primitives.Box(t, $"Lamp{k + 1}", new Vector3(0f, RoofHeight - 0.1f, k * 4.5f), new Vector3(1.6f, 0.08f, 0.5f), Lamp);
 
@@ -93,8 +94,9 @@ public static class CarWashBuilder
         exit.LocalPosition = new Vector3(0f, 0f, ExitAhead);
 
         var cameraObject = new GameObject("WashCamera", t);
-        cameraObject.transform.LocalPosition = new Vector3(far + 1.2f, 3.4f, EntryAhead - 6f);
-        cameraObject.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathUtil.Deg2Rad * 18f, MathUtil.Deg2Rad * 12f, 0f);
+        // From the far pavement, just outside the entrance: the bus under the brushes and the canopy over it.
+        cameraObject.transform.LocalPosition = new Vector3(far + 0.8f, 4.4f, EntryAhead - 4.5f);
+        cameraObject.transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathUtil.Deg2Rad * 32f, MathUtil.Deg2Rad * 16f, 0f);
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -197,17 +199,18 @@ public static class CarWashBuilder
             {
                 p.Loop = true;
                 p.PlayOnAwake = true;
-                p.EmissionRate = 90f;
-                p.StartLifetime = 0.7f;
-                p.StartSpeed = 6f;
+                p.MaxParticles = 400;
+                p.EmissionRate = 220f;
+                p.StartLifetime = 0.8f;
+                p.StartSpeed = 6.5f;
                 p.SpeedVariation = 0.3f;
-                p.ConeAngle = 28f;
-                p.ShapeRadius = 0.6f;
-                p.StartSize = 0.22f;
-                p.EndSizeMultiplier = 2.2f;
+                p.ConeAngle = 30f;
+                p.ShapeRadius = 0.7f;
+                p.StartSize = 0.34f;
+                p.EndSizeMultiplier = 2.6f;
                 p.GravityModifier = 0.6f;
-                p.StartColor = new Color(0.85f, 0.95f, 1f, 0.8f);
-                p.EndColor = new Color(0.9f, 0.97f, 1f, 0f);
+                p.StartColor = new Color(0.78f, 0.9f, 1f, 0.9f);
+                p.EndColor = new Color(0.92f, 0.97f, 1f, 0.15f);
                 p.Material = new Material("WashWater", new Color(0.85f, 0.95f, 1f, 0.8f)) { Unlit = true };
             });
             if (jets[i].Sound)

@@ -24,6 +24,23 @@ public static class SceneRegistry
 
     public static bool IsHighway(int buildIndex) => buildIndex is >= Highway1 and <= 9;
 
+    private static readonly SceneStart HighwayStart = new() { Modes = [3], LevelCount = _ => 1, BusCount = _ => 6 };
+
+    /// <summary>What each scene plays when opened straight from the command line, by build index.</summary>
+    public static readonly IReadOnlyDictionary<int, SceneStart> Starts = new Dictionary<int, SceneStart>
+    {
+        // Mode 1 is driven with the double-decker only; mode 2 with any of the six buses.
+        [Gameplay] = new()
+        {
+            Modes = [1, 2],
+            LevelCount = mode => LevelContent.Load(mode).Levels.Count,
+            BusCount = mode => mode == 1 ? 1 : 6,
+        },
+        // A highway track plays mode 3, a run rather than levels, with any of the six buses.
+        [Highway1] = HighwayStart,
+        [Highway2] = HighwayStart,
+    };
+
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(new SceneDefinition(Startup, StartupScene.Name, StartupScene.Build));

@@ -128,7 +128,7 @@ public class GameplaySoundsTests
                 Assert.False(host.Start());
                 Assert.Equal(2, host.ExitCode);
             }
-            Assert.Contains("Cannot record the sound to", console.ToString());
+            Assert.Contains("--capture-audio: there is no folder", console.ToString());
         }
         finally
         {

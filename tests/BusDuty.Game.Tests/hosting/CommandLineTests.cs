@@ -2,10 +2,16 @@ namespace BusDuty.Game.Tests;
 
 public class CommandLineTests
 {
+    private sealed class Removal(string file) : IDisposable
+    {
+        public void Dispose() => File.Delete(file);
+    }
+
     [Fact]
     public void Reads_every_option()
     {
         var script = Path.GetTempFileName();
+        using var removeScript = new Removal(script);
         var options = CommandLine.Parse(
             ["--data-dir", "/tmp/bd", "--scene", "2", "--mode", "2", "--level", "3", "--bus", "5", "--headless",
              "--seconds", "2.5", "--screenshot", "/tmp/s.png", "--script", script, "--autoplay",

@@ -73,7 +73,8 @@ public class DamageTests
     [InlineData(2, 7, true)]
     public void Smoke_and_the_revive_button_come_with_the_seventh_crash(int mode, int crashes, bool smoking)
     {
-        using var game = Running(mode, bus: 3);
+        // Mode 1 is driven with the double-decker only.
+        using var game = Running(mode, bus: mode == 1 ? 1 : 3);
         var level = game.Level;
         var bar = level.healthBar!;
 

@@ -226,7 +226,8 @@ public sealed class GameHost : IDisposable
         }
         if (highwayAutoplay?.Result is not null)
         {
-            Stop(0);
+            script?.Abandon(RunEnded);
+            Stop(script?.Failure is null ? 0 : 1);
             return;
         }
         if ((autoplay ?? (object?)highwayAutoplay) is not null && Options.Seconds is null && Time.UnscaledTime >= AutoplayLimitSeconds)

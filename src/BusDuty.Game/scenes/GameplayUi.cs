@@ -132,8 +132,8 @@ public static class GameplayUi
     {
         // The title strip's centre sits 209 units above the card's; the counter goes 60 below the card's.
         var row = Group(levelComplete.transform, "CoinReward", Center, new Vector2(0, -269), new Vector2(420, 64));
-        var end = Icon(row.transform, "CoinTarget", SpriteShape.Coin, Center, new Vector2(-90, 0), new Vector2(56, 56), Palette.Gold);
-        var count = Label(row.transform, "CoinText", "0", 40, Center, new Vector2(40, 0), new Vector2(220, 60), TextAnchor.MiddleLeft, bold: true,
+        var end = Icon(row.transform, "CoinTarget", SpriteShape.Coin, Center, new Vector2(-100, 0), new Vector2(56, 56), Palette.Gold);
+        var count = Label(row.transform, "CoinText", "0", 40, Center, new Vector2(62, 0), new Vector2(220, 60), TextAnchor.MiddleLeft, bold: true,
             color: Palette.Gold);
         var coins = new GameObject[5];
         for (var i = 0; i < coins.Length; i++)

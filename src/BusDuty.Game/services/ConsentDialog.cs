@@ -23,7 +23,9 @@ public static class ConsentDialog
             c.StartsRemoteConfig = startsRemoteConfig;
         });
         var card = Card(canvas.transform);
-        AnswerButtons(card, consent.Yes, consent.No, answered);
+        var (yes, no) = AnswerButtons(card, consent.Yes, consent.No, answered);
+        AdsUi.Place(yes, new Vector2(0.5f, 0f), new Vector2(-120, 30), new Vector2(220, 70));
+        AdsUi.Place(no, new Vector2(0.5f, 0f), new Vector2(120, 30), new Vector2(220, 70));
         // Two answers on the bottom row; the two documents as smaller buttons above them.
         AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(-120, 118), new Vector2(220, 52));
         AdsUi.Place(AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(120, 118), new Vector2(220, 52));
@@ -57,15 +59,17 @@ public static class ConsentDialog
         return card.transform;
     }
 
-    private static void AnswerButtons(Transform card, Action yes, Action no, Action? answered)
+    private static (Button Yes, Button No) AnswerButtons(Transform card, Action yes, Action no, Action? answered)
     {
         var yesButton = AdsUi.Button("Yes", card, "Yes", yes);
         AdsUi.Place(yesButton, new Vector2(0.5f, 0f), new Vector2(-200, 30), new Vector2(220, 70));
         var noButton = AdsUi.Button("No", card, "No", no, new Color(0.45f, 0.47f, 0.55f));
         AdsUi.Place(noButton, new Vector2(0.5f, 0f), new Vector2(30, 30), new Vector2(160, 70));
-        if (answered is null)
-            return;
-        yesButton.OnClick.AddListener(answered);
-        noButton.OnClick.AddListener(answered);
+        if (answered is not null)
+        {
+            yesButton.OnClick.AddListener(answered);
+            noButton.OnClick.AddListener(answered);
+        }
+        return (yesButton, noButton);
     }
 }

@@ -5,19 +5,20 @@ namespace BusDuty.Game.Tests;
 public class ScriptEndTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_run_that_ends_before_the_script_does_fails_the_script_at_the_line_it_was_on(bool autoplay)
+    [InlineData("2", false, 3f, "")]
+    [InlineData("2", true, null, "autoplay: LevelComplete after ")]
+    [InlineData("Highway1", true, 30f, "autoplay: RunOver after ")]
+    public void A_run_that_ends_before_the_script_does_fails_the_script_at_the_line_it_was_on(string scene, bool autoplay, float? seconds, string last)
     {
         using var data = new GameProcess.DataFolder();
         using var faults = new FaultWatch();
-        File.WriteAllText(data["run.script"], "wait 0.5\nwait 2000\npress CloseBtn\n");
+        File.WriteAllText(data["run.script"], "wait 0.5\nwait 2000\npress Nothing\n");
         var console = new StringWriter();
         try
         {
             using (var host = new GameHost(new GameOptions
             {
-                DataDir = data.Path, Headless = true, Scene = "2", Script = data["run.script"], Autoplay = autoplay, Seconds = autoplay ? null : 3f,
+                DataDir = data.Path, Headless = true, Scene = scene, Script = data["run.script"], Autoplay = autoplay, Seconds = seconds,
             }, console))
             {
                 Assert.True(host.Start(), console.ToString());
@@ -26,8 +27,7 @@ public class ScriptEndTests
 
             var lines = console.ToString().Split('\n', StringSplitOptions.TrimEntries);
             Assert.Equal(["script: failed at line 2: the run ended"], lines.Where(l => l.StartsWith("script:", StringComparison.Ordinal)));
-            if (autoplay)
-                Assert.StartsWith("autoplay: LevelComplete after ", lines.Last(l => l.Length > 0));
+            Assert.StartsWith(last, lines.Last(l => l.Length > 0));
         }
         finally
         {

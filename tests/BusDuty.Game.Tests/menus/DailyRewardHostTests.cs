@@ -65,6 +65,23 @@ public sealed class DailyRewardHostTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_the_main_menu_leaves_the_offered_day_open()
+    {
+        Assert.Equal(1, RunAt(Monday, () =>
+        {
+            var dialog = DailyReward.instance!.DailyRewardDilog!;
+            Runtime.Current.Input.SetKey(KeyCode.Escape, true);
+            Runtime.Current.Frame(HeadlessLoop.FrameSeconds);
+            Runtime.Current.Input.SetKey(KeyCode.Escape, false);
+            for (var i = 0; i < 30; i++)
+                Runtime.Current.Frame(HeadlessLoop.FrameSeconds);
+
+            Assert.True(dialog.ActiveInHierarchy);
+            Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        }));
+    }
+
+    [Fact]
     public void The_seventh_daily_claim_opens_every_bus_and_level_and_ends_the_menu_ads()
     {
         var at = Monday;

@@ -55,10 +55,15 @@ public class StandAloneScreensTests
     }
 
     [Fact]
-    public void The_bus_shop_goes_back_to_the_level_list_and_escape_goes_to_the_menu()
+    public void The_bus_shop_goes_back_to_the_level_list_or_to_the_menu_and_escape_goes_to_the_menu()
     {
         using var folder = new DataFolder();
         using var run = new MenuHost(folder.Path, BusShopScene.Name);
+        run.Run(0.2f);
+        run.Press("LoadMenuScene");
+        run.Run(0.2f);
+        Assert.Equal(SceneRegistry.MainMenu, run.Scene);
+        SceneManager.LoadScene(SceneRegistry.BusShop);
         run.Run(0.2f);
         run.Press("BackButton");
         run.Run(0.2f);

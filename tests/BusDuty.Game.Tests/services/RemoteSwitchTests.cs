@@ -122,6 +122,32 @@ public class RemoteSwitchTests
     }
 
     [Theory]
+    [InlineData("ftp://127.0.0.1/config.json")]
+    [InlineData("gopher://127.0.0.1/config.json")]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("data:application/json,{}")]
+    [InlineData("javascript:alert(1)")]
+    public void A_redirect_off_the_web_fails_the_fetch_with_a_log_line_and_the_defaults_stay(string target)
+    {
+        using var server = new LoopbackServer(c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.Headers["Location"] = target;
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        using var fx = new ServicesFixture();
+        ServiceHosting.Configure(new GameOptions { DataDir = fx.Game.DataPath, RemoteConfigUrl = server.Url("config.json") });
+        fx.LoadAdDemo();
+        fx.Press("Yes");
+        fx.RunUntil(() => fx.Logged("RemoteConfig::Fetch failed for unknown reason"));
+
+        Assert.True(fx.Logged("Refused a redirect from 127.0.0.1"));
+        Assert.DoesNotContain("RemoteConfig::Fetch completed successfully!", fx.Log);
+        Assert.True(RemoteValues.Instance!.GetRemoteValueAsBool(RemortConfigConstants.isAdsShow));
+    }
+
+    [Theory]
     [InlineData(null, null)]
     [InlineData("ftp://127.0.0.1/config.json", null)]
     [InlineData("https://config.busduty-games.example/remote.json", "https://config.busduty-games.example/remote.json")]

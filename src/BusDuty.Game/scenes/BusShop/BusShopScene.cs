@@ -38,6 +38,9 @@ public static class BusShopScene
         Label(canvas.transform, "Heading", "BUS SHOP", 52, Top, new Vector2(0, -GameplayUi.BannerSpace - 10), new Vector2(800, 64), bold: true);
         Button(canvas.transform, "BackButton", "Back", TopLeft, new Vector2(24, -GameplayUi.BannerSpace - 8), new Vector2(170, 70), Palette.PanelLight,
             shop.BackButton, SpriteShape.Home, 24);
+        var home = canvas.AddComponent<TaptoPlayScript>();
+        Button(canvas.transform, "LoadMenuScene", "Menu", TopLeft, new Vector2(206, -GameplayUi.BannerSpace - 8), new Vector2(170, 70), Palette.PanelLight,
+            home.LoadMenuScene, SpriteShape.Menu, 24);
         var wallet = Panel(canvas.transform, "Wallet", TopRight, new Vector2(-24, -GameplayUi.BannerSpace - 8), new Vector2(250, 70), Palette.Panel, 0.4f);
         Icon(wallet.transform, "CoinIcon", SpriteShape.Coin, Left, new Vector2(14, 0), new Vector2(44, 44), Palette.Gold);
         shop.totalEarning = Label(wallet.transform, "totalEarning", "0", 32, Right, new Vector2(-18, 0), new Vector2(170, 60), TextAnchor.MiddleRight, bold: true);

@@ -21,13 +21,13 @@ public static class LevelSelectScene
         MenuBackdrop.Build(canvas.transform);
         var screen = canvas.AddComponent<LevelSelect>();
         Label(canvas.transform, "Heading", "LEVELS", 56, Top, new Vector2(0, -GameplayUi.BannerSpace - 10), new Vector2(800, 70), bold: true);
-        var grid = Group(canvas.transform, "Levels", Center, new Vector2(0, 10), new Vector2(5 * 180, 4 * 110));
+        var grid = Group(canvas.transform, "Levels", Center, new Vector2(0, -30), new Vector2(5 * 180, 4 * 100));
         for (var i = 0; i < LevelCount; i++)
         {
             var level = i + 1;
             var (column, row) = (i % 5, i / 5);
-            var button = Button(grid.transform, $"PlayLevel_{level}", level.ToString(), TopLeft, new Vector2(column * 180 + 10, -row * 110 - 5),
-                new Vector2(160, 96), Palette.Police, () => screen.PlayLevel(level), fontSize: 40);
+            var button = Button(grid.transform, $"PlayLevel_{level}", level.ToString(), TopLeft, new Vector2(column * 180 + 10, -row * 100 - 6),
+                new Vector2(160, 88), Palette.Police, () => screen.PlayLevel(level), fontSize: 40);
             screen.LevelButtons.Add(button);
         }
         Button(canvas.transform, "BackBtn", "Back", BottomLeft, new Vector2(40, 36), new Vector2(200, 76), Palette.PanelLight, screen.BackBtn, SpriteShape.Home);

@@ -39,8 +39,8 @@ public static class IntroCutScene
     /// <summary>High over the city, down to the streets and the stops, past the police posts, and into the showroom.</summary>
     private static FlightKey[] Keys(Showroom showroom) =>
     [
-        new(0f, new Vector3(-620, 320, -620), new Vector3(0, 0, 0), "Every day the city's prisoners need a ride..."),
-        new(15f, new Vector3(-380, 170, -260), new Vector3(0, 0, 40), "...and the police trust one driver with the job."),
+        new(0f, new Vector3(-470, 210, -470), new Vector3(0, 0, 0), "Every day the city's prisoners need a ride..."),
+        new(15f, new Vector3(-330, 140, -230), new Vector3(0, 0, 40), "...and the police trust one driver with the job."),
         new(30f, new Vector3(-160, 70, 60), new Vector3(160, 0, 180), "Pick the prisoners up at their stop."),
         new(45f, new Vector3(120, 45, 220), new Vector3(320, 0, -40), "Take them to the drop-off, safe and sound."),
         new(60f, new Vector3(320, 90, -120), new Vector3(40, 0, -360), "Fasten your seat belt before the police posts."),

@@ -13,12 +13,16 @@ public static class MainMenuUi
         panel.AddComponent<CameraShot>(s => s.Shot = MenuShot.Showcase);
         var handler = panel.AddComponent<MainMenuHandler>();
 
-        // A soft shade on the left keeps the title readable over any part of the city.
-        var shade = Group(panel.transform, "Shade", Left, Vector2.Zero, new Vector2(640, 720));
-        shade.rectTransform!.AnchorMin = new Vector2(0, 0);
-        shade.rectTransform!.AnchorMax = new Vector2(0, 1);
-        shade.rectTransform!.SizeDelta = new Vector2(640, 0);
-        shade.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0.03f, 0.05f, 0.12f, 0.55f), false));
+        // A shade on the left that thins out towards the bus, so the title reads over any part of the stage.
+        for (var i = 0; i < 6; i++)
+        {
+            var width = 520 + i * 40;
+            var strip = Group(panel.transform, $"Shade{i}", Left, Vector2.Zero, new Vector2(width, 720));
+            strip.rectTransform!.AnchorMin = new Vector2(0, 0);
+            strip.rectTransform!.AnchorMax = new Vector2(0, 1);
+            strip.rectTransform!.SizeDelta = new Vector2(width, 0);
+            strip.AddComponent<Image>(img => (img.Color, img.RaycastTarget) = (new Color(0.03f, 0.05f, 0.12f, 0.14f), false));
+        }
 
         var title = Group(panel.transform, "Title", TopLeft, new Vector2(60, -GameplayUi.BannerSpace - 20), new Vector2(560, 200));
         Icon(title.transform, "TitleBus", SpriteShape.Bus, TopLeft, Vector2.Zero, new Vector2(96, 96), Palette.Gold);

@@ -56,7 +56,7 @@ public static class ShowcaseBus
     private static GameObject Lamp(Transform beacon, string name, Color colour)
     {
         var glow = new Material(name, colour) { Emission = colour, Unlit = true };
-        var lamp = Primitives.Box(beacon, name, Vector3.Zero, new Vector3(1.08f, 1.15f, 1.08f), glow);
+        var lamp = Primitives.Box(beacon, name, Vector3.Zero, new Vector3(1.2f, 1.7f, 1.2f), glow);
         PointLight(lamp.transform, name + "Glow", new Vector3(0f, 1.5f, 0f), colour, 2.2f, 14f);
         return lamp;
     }

@@ -29,7 +29,7 @@ public sealed class Showroom
     /// <summary>Where the camera stands to frame the turntable, and what it looks at.</summary>
     public Vector3 Eye => Position + new Vector3(-15.5f, 5.5f, 15.5f);
 
-    public Vector3 Target => Position + new Vector3(-4.3f, 1.9f, -4.3f);
+    public Vector3 Target => Position + new Vector3(3.4f, 1.9f, 3.4f);
 
     public static Showroom Build(ShopContent content)
     {

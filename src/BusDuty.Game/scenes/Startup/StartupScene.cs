@@ -25,10 +25,10 @@ public static class StartupScene
         var version = Label(canvas.transform, "version", "", 22, BottomRight, new Vector2(-24, 18), new Vector2(240, 34),
             TextAnchor.LowerRight, color: new Color(1, 1, 1, 0.7f));
 
-        var disclaimer = Group(canvas.transform, "Disclaimer", Bottom, new Vector2(0, 40), new Vector2(980, 250));
-        var card = Panel(disclaimer.transform, "DisclaimerCard", Top, Vector2.Zero, new Vector2(980, 170), Palette.Panel, 0.1f);
+        var disclaimer = Group(canvas.transform, "Disclaimer", Bottom, new Vector2(0, 128), new Vector2(980, 230));
+        var card = Panel(disclaimer.transform, "DisclaimerCard", Top, Vector2.Zero, new Vector2(980, 150), Palette.Panel, 0.1f);
         Icon(card.transform, "DisclaimerIcon", SpriteShape.Light, Left, new Vector2(26, 0), new Vector2(56, 56), Palette.Gold);
-        Label(card.transform, "DisclaimerText", ShopContent.Load().Disclaimer, 22, Center, new Vector2(40, 0), new Vector2(840, 150),
+        Label(card.transform, "DisclaimerText", ShopContent.Load().Disclaimer, 22, Center, new Vector2(40, 0), new Vector2(840, 140),
             TextAnchor.MiddleLeft);
         Label(disclaimer.transform, "LoadingText", "Loading...", 24, Bottom, new Vector2(0, 44), new Vector2(600, 34), bold: true);
         var bar = Bar(disclaimer.transform, "FillBar", Bottom, Vector2.Zero, new Vector2(760, 34), Palette.Go, new Color(1, 1, 1, 0.15f));
@@ -48,7 +48,7 @@ public static class StartupScene
 
     private static void Title(Transform canvas)
     {
-        var title = Group(canvas, "Title", Top, new Vector2(0, -90), new Vector2(900, 260));
+        var title = Group(canvas, "Title", Top, new Vector2(0, -98), new Vector2(900, 260));
         Icon(title.transform, "TitleBus", SpriteShape.Bus, Top, Vector2.Zero, new Vector2(140, 140), Palette.Gold);
         Label(title.transform, "TitleText", "BUS DUTY", 96, Top, new Vector2(0, -130), new Vector2(900, 100), bold: true);
         Label(title.transform, "Subtitle", "POLICE PRISONER TRANSPORT", 28, Top, new Vector2(0, -222), new Vector2(900, 40),

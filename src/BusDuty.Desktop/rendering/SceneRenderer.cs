@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LampPicker lamps = new();
     private readonly DrawList solids = new();
     private readonly CameraView view = new();
+    private readonly ScreenEffectsPass screenEffects = new();
     private EngineCamera[] cameraOrder = new EngineCamera[4];
 
     /// <param name="lamps">Lamps each pixel is lit by at most (the nearest to the camera).</param>
@@ -63,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(cameraOrder[i], cameraOrder[i] == main, width, height);
         Array.Clear(cameraOrder, 0, count);
         DrawCallsLastFrame = painter.DrawCalls;
+        screenEffects.Draw(width, height);
     }
 
     private int SortCameras()

@@ -13,6 +13,12 @@ public sealed record GameOptions
     public int? Level { get; init; }
     public int? Bus { get; init; }
 
+    /// <summary>The route mode (0 to 3) a route level opened directly plays; its level is <see cref="Level"/>.</summary>
+    public int? RouteMode { get; init; }
+
+    /// <summary>Memory in megabytes the quality tiers take the machine to have, instead of its own.</summary>
+    public int? MemoryMb { get; init; }
+
     /// <summary>Highway sub-mode (0 to 3) stored as the mode screen's choice before the first scene opens.</summary>
     public int? HighwayMode { get; init; }
 

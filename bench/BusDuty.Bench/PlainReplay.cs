@@ -55,9 +55,11 @@ internal sealed unsafe class PlainReplay : IDisposable
             {
                 var m = record.Meshes[i];
                 material.Maps[0].Color = m.Color;
+                // The same texture as the game drew the mesh with, or raylib's white texel.
+                material.Maps[0].Texture.Id = m.Texture != 0 ? m.Texture : Rlgl.GetTextureIdDefault();
                 if (m.Shape is { } shape)
                 {
-                    DrawMesh(meshes[shape], material, m.World);
+                    DrawMesh(meshes.Get(shape, m.Low), material, m.World);
                 }
                 else
                 {

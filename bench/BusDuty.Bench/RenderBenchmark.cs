@@ -29,6 +29,7 @@ internal static class RenderBenchmark
             Advance(host, 1f);
         }),
         new("night", 1, 5, Autoplay: true, Seconds: 14f),
+        new("highway", 0, 0, Autoplay: true, Seconds: 14f, Scene: "Highway2"),
     ];
 
     public static int Run(string[] names)
@@ -55,7 +56,8 @@ internal static class RenderBenchmark
         {
             using var host = new GameHost(new GameOptions
             {
-                DataDir = dataDir, Scene = "2", Mode = moment.Mode, Level = moment.Level, Bus = 1, Autoplay = moment.Autoplay,
+                DataDir = dataDir, Scene = moment.Scene, Autoplay = moment.Autoplay,
+                Mode = moment.Mode > 0 ? moment.Mode : null, Level = moment.Mode > 0 ? moment.Level : null, Bus = moment.Mode > 0 ? 1 : null,
             }, TextWriter.Null);
             if (!host.Start())
                 throw new InvalidOperationException($"{moment.Name}: the gameplay scene did not start.");

@@ -78,7 +78,12 @@ public static class Program
         if (!host.ShouldStop)
             host.Close();
         if (options.Stats)
+        {
             Console.WriteLine(loop.Stats.Summary());
+            if (loop.FirstFrameShown is { } shown)
+                Console.WriteLine(FormattableString.Invariant(
+                    $"stats: first frame {(shown - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start"));
+        }
         return host.ExitCode;
     }
 }

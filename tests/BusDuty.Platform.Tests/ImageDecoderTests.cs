@@ -133,7 +133,7 @@ public class ImageDecoderTests
     }
 
     [Theory]
-    [MemberData(nameof(Oversized))]
+    [MemberData(nameof(Oversized), DisableDiscoveryEnumeration = true)]
     public void Pictures_larger_than_the_limit_are_refused_before_unpacking(string name, byte[] data)
     {
         var e = Assert.Throws<ImageFormatException>(() => ImageDecoder.Decode(data));

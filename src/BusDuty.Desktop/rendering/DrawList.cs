@@ -34,7 +34,8 @@ internal sealed class DrawList
 
     public void Add(PrimitiveShape mesh, Material material, in Matrix4x4 world, Vector3 eye)
     {
-        var key = new DrawBatch(mesh, material, world.GetDeterminant() < 0);
+        var d = Vector3.DistanceSquared(world.Translation, eye);
+        var key = new DrawBatch(mesh, PrimitiveMeshes.LowDetail(mesh, world, d), material, world.GetDeterminant() < 0);
         if (!batchIds.TryGetValue(key, out var id))
         {
             id = batches.Count;
@@ -44,7 +45,6 @@ internal sealed class DrawList
                 Array.Resize(ref nearest, id * 2);
             nearest[id] = float.PositiveInfinity;
         }
-        var d = Vector3.DistanceSquared(world.Translation, eye);
         if (d < nearest[id])
             nearest[id] = d;
         if (Count == items.Length)

@@ -5,17 +5,16 @@ using static Raylib_cs.Raylib;
 namespace BusDuty.Desktop;
 
 /// <summary>
-/// The surface shader: one sun, the nearest lamps, sky/ground ambient, Blinn-Phong highlights, emission,
-/// exponential fog and a darkening of walls close to the ground (a contact shade). Light is added up per
-/// vertex, which is exact for the flat faces the city is made of and smooth enough on round ones; per pixel
-/// there is only the contact shade, highlights on shiny surfaces, fog and the tone curve. On a software
-/// renderer that keeps a pixel about as cheap as raylib's plain shader.
+/// The surface shader: one sun, the nearest lamps, sky/ground ambient, Blinn-Phong highlights, emission and
+/// exponential fog. Everything is worked out per vertex and handed on as one factor and one addition, so a
+/// pixel costs what raylib's plain shader costs: a texel times a colour, plus a colour. That is exact for
+/// the flat faces the city is made of, smooth enough on round ones, and the ground is laid in tiles small
+/// enough for the fog to follow.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    // Shared by both vertex stages: everything that is the same across a face is worked out here.
     private const string Lighting = """
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -27,42 +26,46 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 pointColor[MAX_LAMPS];
         uniform float pointRange[MAX_LAMPS];
         uniform float shininess;
-        out vec3 fragPosition;
+        uniform int unlit;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragAmbient;
-        out vec3 fragDiffuse;
-        out vec3 fragSpecular;
-        out float fragWall;
+        out vec3 fragScale;
+        out vec3 fragAdd;
         void light(vec3 p, vec3 n)
         {
-            fragPosition = p;
-            fragNormal = n;
-            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            fragWall = clamp(1.0 - n.y, 0.0, 1.0);
-            vec3 v = normalize(viewPos - p);
-            float specPower = 4.0 + shininess * 124.0;
-            float specStrength = 0.05 + shininess * 0.6;
-            vec3 l = normalize(-sunDir);
-            float ndl = max(dot(n, l), 0.0);
-            vec3 diffuse = sunColor * ndl;
+            vec3 toEye = viewPos - p;
+            // exp(-(density * distance)^2), without the square root and with the cheaper base-2 exponent.
+            float fog = clamp(1.0 - exp2(-1.442695 * fogDensity * fogDensity * dot(toEye, toEye)), 0.0, 1.0);
+            vec3 lit = vec3(1.0);
             vec3 specular = vec3(0.0);
-            // Shiny surfaces get their sun highlight per pixel instead.
-            if (shininess < 0.45 && ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), specPower) * specStrength;
-            for (int i = 0; i < MAX_LAMPS; i++) {
-                if (i >= pointCount) break;
-                vec3 d = pointPos[i] - p;
-                float dist = length(d);
-                float range = max(pointRange[i], 0.001);
-                float att = clamp(1.0 - dist / range, 0.0, 1.0);
-                att *= att;
-                vec3 pl = d / max(dist, 0.0001);
-                float pndl = max(dot(n, pl), 0.0);
-                diffuse += pointColor[i] * pndl * att;
-                if (pndl > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), specPower) * specStrength * att;
+            if (unlit == 0) {
+                vec3 v = normalize(toEye);
+                float specPower = 4.0 + shininess * 124.0;
+                float specStrength = 0.05 + shininess * 0.6;
+                vec3 l = normalize(-sunDir);
+                float ndl = max(dot(n, l), 0.0);
+                vec3 diffuse = sunColor * ndl;
+                if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), specPower) * specStrength;
+                for (int i = 0; i < MAX_LAMPS; i++) {
+                    if (i >= pointCount) break;
+                    vec3 d = pointPos[i] - p;
+                    float dist = length(d);
+                    float range = max(pointRange[i], 0.001);
+                    float att = clamp(1.0 - dist / range, 0.0, 1.0);
+                    att *= att;
+                    vec3 pl = d / max(dist, 0.0001);
+                    float pndl = max(dot(n, pl), 0.0);
+                    diffuse += pointColor[i] * pndl * att;
+                    if (pndl > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), specPower) * specStrength * att;
+                }
+                // A slight lift stands in for the tone curve a pixel no longer pays for.
+                lit = (mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + diffuse) * 1.06;
             }
-            fragDiffuse = diffuse;
-            fragSpecular = specular;
+            // mix(albedo * lit + specular + emission, fog colour, fog), split into a factor and an addition.
+            fragScale = lit * (1.0 - fog);
+            fragAdd = (specular + emission) * (1.0 - fog) + fogColor * fog;
         }
         """;
 
@@ -91,7 +94,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        // Past raylib's own attribute slots: the slots an instanced call fills stay filled in the mesh's
+        // vertex array, and must not be ones another shader reads (texture coordinates, normals, colours).
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         {lighting}
         void main()
@@ -107,61 +112,25 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // An untextured surface samples raylib's white texel, so there is no branch (a software renderer runs
+    // both sides of one for every pixel).
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragAmbient;
-        in vec3 fragDiffuse;
-        in vec3 fragSpecular;
-        in float fragWall;
+        in vec3 fragScale;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 emission;
-        uniform float shininess;
-        uniform int unlit;
-        uniform int useTexture;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = colDiffuse;
-            if (useTexture == 1) albedo *= texture(texture0, fragTexCoord);
-            vec3 color;
-            vec3 toEye = viewPos - fragPosition;
-            if (unlit == 1) {
-                color = albedo.rgb;
-            } else {
-                // Walls darken towards the ground, as if the ground shaded them.
-                float contact = mix(1.0, mix(0.55, 1.0, smoothstep(0.0, 0.9, fragPosition.y)), fragWall);
-                color = albedo.rgb * (fragAmbient * contact + fragDiffuse * mix(0.8, 1.0, contact)) + fragSpecular;
-                if (shininess >= 0.45) {
-                    vec3 n = normalize(fragNormal);
-                    vec3 l = normalize(-sunDir);
-                    float ndl = dot(n, l);
-                    if (ndl > 0.0) {
-                        vec3 h = normalize(l + normalize(toEye));
-                        color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + shininess * 124.0) * (0.05 + shininess * 0.6);
-                    }
-                }
-            }
-            color += emission;
-            // exp(-(density * distance)^2), without the square root and with the cheaper base-2 exponent.
-            float fog = 1.0 - exp2(-1.442695 * fogDensity * fogDensity * dot(toEye, toEye));
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            // A gentle lift of the mid-tones (close to a 1/1.1 power curve, without the power).
-            color = clamp(color, 0.0, 1.0);
-            finalColor = vec4(color * (1.15 - 0.15 * color), albedo.a);
+            vec4 albedo = colDiffuse * texture(texture0, fragTexCoord);
+            finalColor = vec4(albedo.rgb * fragScale + fragAdd, albedo.a);
         }
         """;
 
     private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, pointCount, pointPos, pointColor, pointRange;
-    private readonly int emission, shininess, unlit, useTexture, fogColor, fogDensity;
+    private readonly int emission, shininess, unlit, fogColor, fogDensity;
     private readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     private readonly float[] pointRanges = new float[MaxPointLights];
@@ -169,10 +138,9 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 lastEmission;
     private float lastShininess;
     private bool lastUnlit;
-    private bool lastTextured;
 
     /// <param name="instanced">Draws many copies of a mesh at once, each with its own world matrix.</param>
-    /// <param name="lamps">Lamps each pixel is lit by at most, 0 to <see cref="MaxPointLights"/>.</param>
+    /// <param name="lamps">Lamps each vertex is lit by at most, 0 to <see cref="MaxPointLights"/>.</param>
     public LitShader(bool instanced, int lamps)
     {
         Lamps = Math.Clamp(lamps, 0, MaxPointLights);
@@ -202,14 +170,13 @@ internal sealed unsafe class LitShader : IDisposable
         emission = GetShaderLocation(Shader, "emission");
         shininess = GetShaderLocation(Shader, "shininess");
         unlit = GetShaderLocation(Shader, "unlit");
-        useTexture = GetShaderLocation(Shader, "useTexture");
         fogColor = GetShaderLocation(Shader, "fogColor");
         fogDensity = GetShaderLocation(Shader, "fogDensity");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Lamps this shader adds up per pixel.</summary>
+    /// <summary>Lamps this shader adds up per vertex.</summary>
     public int Lamps { get; }
 
     public void SetScene(Vector3 eye, Vector3 sunDirection, Vector3 sun, Vector3 skyAmbient, Vector3 groundAmbient,
@@ -246,7 +213,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-solid values; unchanged ones are not sent again (most solids share them).</summary>
-    public void SetSurface(Vector3 emissive, float shine, bool isUnlit, bool textured)
+    public void SetSurface(Vector3 emissive, float shine, bool isUnlit)
     {
         if (!surfaceKnown || emissive != lastEmission)
             SetVec3(emission, lastEmission = emissive);
@@ -254,8 +221,6 @@ internal sealed unsafe class LitShader : IDisposable
             SetFloat(shininess, lastShininess = shine);
         if (!surfaceKnown || isUnlit != lastUnlit)
             SetInt(unlit, (lastUnlit = isUnlit) ? 1 : 0);
-        if (!surfaceKnown || textured != lastTextured)
-            SetInt(useTexture, (lastTextured = textured) ? 1 : 0);
         surfaceKnown = true;
     }
 

@@ -84,7 +84,7 @@ internal sealed class ParticlePass : IDisposable
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private static RlTexture MakeSoftDot()
+    internal static RlTexture MakeSoftDot()
     {
         const int size = 64;
         var image = GenImageColor(size, size, new RlColor(255, 255, 255, 0));

@@ -11,7 +11,7 @@ namespace BusDuty.Desktop;
 /// <summary>
 /// Draws the scene for every enabled camera in order of depth, each into its viewport. Per camera it gathers
 /// what the camera can see, then runs the passes in order: solids nearest first and batched, the sky where no
-/// solid was drawn, line ribbons, see-through solids back to front, particles. Meshes, shaders and textures
+/// solid was drawn, line ribbons, ground shadows by day, pools of lamp light at night, see-through solids back to front, particles. Meshes, shaders and textures
 /// are made once; a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -22,15 +22,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LinePass lines = new();
     private readonly TransparentPass transparent = new();
     private readonly ParticlePass particles = new();
+    private readonly LightPoolPass pools = new();
+    private readonly ShadowPass shadows;
     private readonly LampPicker lamps = new();
     private readonly DrawList solids = new();
     private readonly CameraView view = new();
+    private readonly ScreenEffectsPass screenEffects = new();
     private EngineCamera[] cameraOrder = new EngineCamera[4];
 
-    /// <param name="lamps">Lamps each pixel is lit by at most (the nearest to the camera).</param>
+    /// <param name="lamps">Lamps the surfaces are lit by at most (the nearest to the camera).</param>
     public SceneRenderer(int lamps = GraphicsSettings.DefaultLamps)
     {
         painter = new SolidPainter(meshes, lamps);
+        shadows = new ShadowPass(meshes);
     }
 
     /// <summary>Number of solids drawn in the last frame (all cameras), for checks and the frame counter.</summary>
@@ -63,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(cameraOrder[i], cameraOrder[i] == main, width, height);
         Array.Clear(cameraOrder, 0, count);
         DrawCallsLastFrame = painter.DrawCalls;
+        screenEffects.Draw(width, height);
     }
 
     private int SortCameras()
@@ -108,6 +113,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         painter.Record?.BeginCamera(view, clear);
+        shadows.Begin(view, lamps.SunDirection, lamps.SunColor);
+        if (shadows.Active)
+            ShadowStencil.Clear();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -139,6 +147,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if ((isMain && camera.ClearColor is null) || camera.ClearToSky)
             sky.Draw(view, lamps.SunDirection, lamps.SunColor, painter.Record);
         lines.Draw(view);
+        var calls = painter.DrawCalls;
+        shadows.Draw(painter.Record, ref calls);
+        painter.DrawCalls = calls;
+        pools.Draw(view);
         transparent.Draw(painter);
         particles.Draw(view);
         Rlgl.DrawRenderBatchActive();
@@ -168,9 +180,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var placed = parts[p].Local * world;
                 if (material.Color.A < 0.99f)
+                {
                     transparent.Add(parts[p].Mesh, material, placed, eye);
-                else
-                    solids.Add(parts[p].Mesh, material, placed, eye);
+                    continue;
+                }
+                solids.Add(parts[p].Mesh, material, placed, eye);
+                if (shadows.Active && mr.CastShadows && parts[p].Mesh != PrimitiveShape.Plane)
+                    shadows.Add(parts[p].Mesh, placed);
             }
         }
     }
@@ -185,5 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         painter.Dispose();
         sky.Dispose();
         particles.Dispose();
+        pools.Dispose();
+        shadows.Dispose();
     }
 }

@@ -4,11 +4,14 @@ using static Raylib_cs.Raylib;
 
 namespace BusDuty.Desktop;
 
-/// <summary>The sky dome: zenith colour blending down to the horizon colour, a haze below it and a glow around the sun.</summary>
+/// <summary>
+/// The sky dome: zenith colour blending down to the horizon colour, a haze below it and a glow around the sun;
+/// at night stars and the moon.
+/// </summary>
 internal sealed unsafe class SkyShader : IDisposable
 {
-    // The gradient and the wide glow change slowly over the dome, so they are worked out per vertex; only the
-    // sun's disc, which is smaller than a face of the dome, is drawn per pixel.
+    // The gradient and the wide glow change slowly over the dome, so they are worked out per vertex; the sun's
+    // disc, smaller than a face of the dome, is a quad of its own.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -35,27 +38,58 @@ internal sealed unsafe class SkyShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
+        #define NIGHT {night}
         in vec3 direction;
         in vec3 gradient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform vec3 moonDir;
         out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.1031);
+            p += dot(p, p.yzx + 33.33);
+            return fract((p.x + p.y) * p.z);
+        }
         void main()
         {
-            float s = dot(normalize(direction), -sunDir);
-            finalColor = vec4(gradient + sunColor * (1.2 * smoothstep(0.9965, 0.9995, s)), 1.0);
+            vec3 color = gradient;
+            #if NIGHT
+            vec3 d = normalize(direction);
+            if (d.y > 0.0) {
+                // Stars: one in a few hundred cells of a grid over the sky, each its own brightness,
+                // fading into the haze at the horizon.
+                vec3 cell = floor(d * 260.0);
+                float h = hash(cell);
+                if (h > 0.9965) {
+                    vec3 centre = (cell + 0.5) / 260.0;
+                    float twinkle = smoothstep(0.0026, 0.0008, length(d - centre));
+                    color += vec3(0.85, 0.9, 1.0) * twinkle * (h - 0.9965) * 280.0 * smoothstep(0.02, 0.25, d.y);
+                }
+                // The moon: a pale disc with a soft halo.
+                float m = dot(d, moonDir);
+                color += vec3(0.9, 0.92, 0.85) * smoothstep(0.99955, 0.9997, m) + vec3(0.1, 0.12, 0.16) * pow(max(m, 0.0), 64.0);
+            }
+            #endif
+            finalColor = vec4(color, 1.0);
         }
         """;
 
-    private readonly int zenith, horizon, sunDir, sunColor;
+    private static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.45f, 0.42f, 0.78f));
 
-    public SkyShader()
+    private readonly int zenith, horizon, sunDir, sunColor, moonDir;
+
+    /// <param name="night">With stars and the moon (a separate program: a software renderer pays for both sides of a branch).</param>
+    public SkyShader(bool night)
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = LoadShaderFromMemory(VertexSource, FragmentSource.Replace("{night}", night ? "1" : "0", StringComparison.Ordinal));
         zenith = GetShaderLocation(Shader, "zenith");
         horizon = GetShaderLocation(Shader, "horizon");
         sunDir = GetShaderLocation(Shader, "sunDir");
         sunColor = GetShaderLocation(Shader, "sunColor");
+        moonDir = GetShaderLocation(Shader, "moonDir");
+        var moon = MoonDirection;
+        SetShaderValue(Shader, moonDir, &moon, ShaderUniformDataType.Vec3);
     }
 
     public Shader Shader { get; }

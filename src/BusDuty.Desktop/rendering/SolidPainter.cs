@@ -15,7 +15,7 @@ namespace BusDuty.Desktop;
 internal sealed unsafe class SolidPainter : IDisposable
 {
     private readonly PrimitiveMeshes meshes;
-    private readonly TextureCache textures = new();
+    private readonly TextureCache textures = new(mipmaps: true);
     private readonly LitShader single;
     private readonly LitShader instanced;
     private RlMaterial singleMaterial;
@@ -59,15 +59,15 @@ internal sealed unsafe class SolidPainter : IDisposable
     }
 
     /// <summary>One solid; <paramref name="world"/> places the unit mesh.</summary>
-    public void Draw(PrimitiveShape mesh, EngineMaterial material, in Matrix4x4 world)
+    public void Draw(PrimitiveShape mesh, EngineMaterial material, in Matrix4x4 world, bool low = false)
     {
         var flipped = world.GetDeterminant() < 0;
         if (flipped)
             Rlgl.DisableBackfaceCulling();
         var textured = Prepare(ref singleMaterial, single, material);
         var transposed = Matrix4x4.Transpose(world);
-        DrawMesh(meshes[mesh], singleMaterial, transposed);
-        Record?.Add(mesh, transposed, material);
+        DrawMesh(meshes.Get(mesh, low), singleMaterial, transposed);
+        Record?.Add(mesh, low, transposed, material, singleMaterial.Maps[0].Texture.Id);
         DrawCalls++;
         if (textured)
             singleMaterial.Maps[0].Texture = DefaultTexture();
@@ -80,7 +80,7 @@ internal sealed unsafe class SolidPainter : IDisposable
     {
         if (run.Length == 1)
         {
-            Draw(batch.Mesh, batch.Material, run[0].World);
+            Draw(batch.Mesh, batch.Material, run[0].World, batch.Low);
             return;
         }
         if (instances.Length < run.Length)
@@ -88,13 +88,14 @@ internal sealed unsafe class SolidPainter : IDisposable
         for (var i = 0; i < run.Length; i++)
         {
             instances[i] = Matrix4x4.Transpose(run[i].World);
-            Record?.Add(batch.Mesh, instances[i], batch.Material);
+            Record?.Add(batch.Mesh, batch.Low, instances[i], batch.Material,
+                batch.Material.MainTexture is { } t ? textures.Get(t).Id : 0);
         }
         if (batch.Flipped)
             Rlgl.DisableBackfaceCulling();
         var textured = Prepare(ref instancedMaterial, instanced, batch.Material);
         fixed (Matrix4x4* m = instances)
-            DrawMeshInstanced(meshes[batch.Mesh], instancedMaterial, m, run.Length);
+            DrawMeshInstanced(meshes.Get(batch.Mesh, batch.Low), instancedMaterial, m, run.Length);
         DrawCalls++;
         if (textured)
             instancedMaterial.Maps[0].Texture = DefaultTexture();
@@ -108,7 +109,7 @@ internal sealed unsafe class SolidPainter : IDisposable
         if (texture is not null)
             target.Maps[0].Texture = textures.Get(texture);
         target.Maps[0].Color = SceneRenderer.ToRl(material.Color);
-        shader.SetSurface(SceneRenderer.ToVec3(material.Emission), material.Shininess, material.Unlit, texture is not null);
+        shader.SetSurface(SceneRenderer.ToVec3(material.Emission), material.Shininess, material.Unlit);
         return texture is not null;
     }
 

@@ -1,12 +1,23 @@
 using BusDuty.Engine;
+using Raylib_cs;
+using Texture2D = BusDuty.Engine.Texture2D;
+using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace BusDuty.Desktop;
 
-/// <summary>GPU copies of engine textures, uploaded again when a texture's version changes.</summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// <summary>
+/// GPU copies of engine textures, uploaded again when a texture's version changes. For the world they carry
+/// mipmaps, so far surfaces stay calm; crisp textures are magnified without smoothing.
+/// </summary>
+internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
 {
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+    private const int Nearest = 0x2600;
+    private const int LinearMipmapLinear = 0x2703;
+
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
     public RlTexture Get(Texture2D texture)
@@ -14,10 +25,10 @@ internal sealed unsafe class TextureCache : IDisposable
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry(new byte[texture.Width * texture.Height * 4]);
-            var image = GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
+            var image = GenImageColor(texture.Width, texture.Height, Color.White);
             entry.Gpu = LoadTextureFromImage(image);
             UnloadImage(image);
-            SetTextureFilter(entry.Gpu, Raylib_cs.TextureFilter.Bilinear);
+            SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
             entry.Version = int.MinValue;
             entries[texture] = entry;
         }
@@ -35,6 +46,15 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             fixed (byte* p = bytes)
                 UpdateTexture(entry.Gpu, p);
+            if (mipmaps)
+            {
+                var gpu = entry.Gpu;
+                GenTextureMipmaps(ref gpu);
+                entry.Gpu = gpu;
+                Rlgl.TextureParameters(gpu.Id, MinFilter, LinearMipmapLinear);
+            }
+            if (texture.Crisp)
+                Rlgl.TextureParameters(entry.Gpu.Id, MagFilter, Nearest);
             entry.Version = texture.Version;
         }
         return entry.Gpu;

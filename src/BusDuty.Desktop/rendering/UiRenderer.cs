@@ -123,6 +123,11 @@ public sealed unsafe class UiRenderer : IDisposable
             : new RectF(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f);
     }
 
+    /// <summary>Panels taller than this are cards holding text; their sheen is a band <see cref="SheenBand"/> high.</summary>
+    private const float SheenCardHeight = 96f;
+
+    private const float SheenBand = 14f;
+
     private void DrawPanel(RectF r, Sprite sprite, EngineColor color, float rotation)
     {
         var fill = sprite.Color * color;
@@ -143,9 +148,11 @@ public sealed unsafe class UiRenderer : IDisposable
         DrawRectangleRounded(rect, roundness, 10, ToRl(fill));
         if (shadow.A > 0 && r.Height > 12)
         {
-            // A faint sheen on the upper half gives flat panels a little depth.
+            // A faint sheen on the upper half gives flat panels a little depth. On a card it is a thin band
+            // along the top edge, above the card's text, so its edge does not cut through the lines.
             var sheen = new EngineColor(1, 1, 1, 0.1f * fill.A);
-            var top = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height * 0.48f);
+            var height = r.Height <= SheenCardHeight ? r.Height * 0.48f : SheenBand;
+            var top = new Rectangle(r.X + 2, r.Y + 2, r.Width - 4, height);
             DrawRectangleRounded(top, roundness, 10, ToRl(sheen));
         }
     }

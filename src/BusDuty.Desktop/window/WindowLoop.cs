@@ -38,6 +38,9 @@ public sealed class WindowLoop : IDisposable
 
     public int FrameCount { get; private set; }
 
+    /// <summary>When the first frame was on screen (local time), or null before it.</summary>
+    public DateTime? FirstFrameShown { get; private set; }
+
     /// <summary>Frame times and draw calls of every frame this loop showed.</summary>
     public FrameStats Stats { get; } = new();
 
@@ -79,6 +82,8 @@ public sealed class WindowLoop : IDisposable
         overlay.Draw(Stats);
         afterDraw?.Invoke();
         EndDrawing();
+        if (FrameCount == 0)
+            FirstFrameShown = DateTime.Now;
         FrameCount++;
         var spent = frameClock.Elapsed.TotalSeconds;
         Stats.Record((float)(spent * 1000.0), scene.DrawCallsLastFrame);

@@ -1,6 +1,9 @@
 namespace BusDuty.Engine;
 
-/// <summary>A sun (shines along its forward axis) or a lamp (shines around its position up to a range).</summary>
+/// <summary>
+/// A sun (shines along its forward axis), a lamp (shines around its position up to a range) or a spot (a beam
+/// along its forward axis).
+/// </summary>
 public sealed class Light : Behaviour
 {
     private static readonly List<Light> enabledLights = [];
@@ -12,6 +15,9 @@ public sealed class Light : Behaviour
     public float Intensity { get; set; } = 1f;
 
     public float Range { get; set; } = 10f;
+
+    /// <summary>Full opening angle of a spot's beam, in degrees.</summary>
+    public float SpotAngle { get; set; } = 30f;
 
     /// <summary>Enabled lights on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<Light> AllEnabled => enabledLights;

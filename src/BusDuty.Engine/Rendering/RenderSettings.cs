@@ -15,4 +15,7 @@ public static class RenderSettings
     public static Color FogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
 
     public static float FogDensity { get; set; } = 0.004f;
+
+    /// <summary>Stars and the moon in the sky, and beams and pools of light under lamps and headlights.</summary>
+    public static bool Night { get; set; }
 }

@@ -18,6 +18,12 @@ public sealed class Texture2D
 
     public int Height { get; }
 
+    /// <summary>
+    /// Magnified without smoothing: a blocky picture (windows, lettering) keeps sharp edges close up instead of
+    /// blurring. Shrunk pictures are smoothed either way.
+    /// </summary>
+    public bool Crisp { get; set; }
+
     public Color[] Pixels { get; }
 
     /// <summary>Raised by <see cref="Apply"/> so a renderer knows to upload the pixels again.</summary>

@@ -41,10 +41,19 @@ public sealed class BuiltCity
 
     public bool IsNight { get; private set; }
 
-    /// <summary>Lit windows and glowing street lamps at night; plain facades and dark lamps by day.</summary>
+    private static readonly Color DayAmbient = new(0.35f, 0.37f, 0.42f);
+    private static readonly Color DayHorizon = new(0.78f, 0.86f, 0.95f);
+    private static readonly Color NightAmbient = new(0.1f, 0.11f, 0.17f);
+    private static readonly Color NightHorizon = new(0.07f, 0.09f, 0.17f);
+
+    /// <summary>
+    /// Lit windows, glowing street lamps, a dark sky with stars and a faint ambient light at night; plain facades,
+    /// dark lamps and daylight by day.
+    /// </summary>
     public void SetNight(bool night)
     {
         IsNight = night;
+        ApplyDaylight(night);
         // After dark a facade shows its own picture of lit windows, unaffected by the (absent) sun.
         foreach (var (material, wall, day, nightTexture) in materials.Windows)
         {
@@ -58,6 +67,13 @@ public sealed class BuiltCity
             material.Emission = night ? glow : Color.Black;
         foreach (var lamp in lamps)
             lamp.Enabled = night;
+    }
+
+    internal static void ApplyDaylight(bool night)
+    {
+        RenderSettings.Night = night;
+        RenderSettings.AmbientLight = night ? NightAmbient : DayAmbient;
+        RenderSettings.SkyHorizon = night ? NightHorizon : DayHorizon;
     }
 
     public StopPlacement Stop(string id)

@@ -16,6 +16,9 @@ public sealed class CityBuilder
     private const int KerbQueue = Material.GeometryQueue + 1;
     private const int RoadQueue = Material.GeometryQueue + 2;
     private const int GroundQueue = Material.GeometryQueue + 3;
+
+    /// <summary>Metres a side of a ground tile (the sea, seen from afar only, takes tiles twice as large).</summary>
+    private const float GroundTile = 200f;
     private static readonly Color LampGlow = new(1f, 0.85f, 0.55f);
 
     private readonly CityMap map;
@@ -70,6 +73,7 @@ public sealed class CityBuilder
         foreach (var group in new[] { trees, streetLights, props, stopRoot })
             details.AddRange(group.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         root.AddComponent<DetailCulling>().Track(details);
+        root.AddComponent<CityDaylight>();
         var city = new BuiltCity(root, map, layout, stops, solids, materials, lamps);
         city.SetNight(false);
         return city;
@@ -81,14 +85,14 @@ public sealed class CityBuilder
         // The land starts where the quay ends rather than lying under it, and both are drawn after whatever
         // stands or lies on them.
         var quayEdge = map.Blocks.Count == 0 ? quay : MathF.Max(quay, MinZ());
-        Primitives.Surface(parent, "Land", new Vector3(0f, 0f, (quayEdge + north) / 2f), east - west, north - quayEdge,
+        TiledSurface(parent, "Land", new Vector3(0f, 0f, (quayEdge + north) / 2f), east - west, north - quayEdge,
             new Material(materials.Plain(map.GroundColor)) { RenderQueue = GroundQueue });
-        Primitives.Surface(parent, "Sea", new Vector3(0f, -0.8f, quay - 1000f), east - west, 2000f,
-            new Material("Sea", new Color(0.16f, 0.36f, 0.5f)) { Shininess = 0.9f, RenderQueue = GroundQueue });
+        TiledSurface(parent, "Sea", new Vector3(0f, -0.8f, quay - 1000f), east - west, 2000f,
+            new Material("Sea", new Color(0.16f, 0.36f, 0.5f)) { Shininess = 0.9f, RenderQueue = GroundQueue }, 2f * GroundTile);
         if (quayEdge > quay)
-            Primitives.Surface(parent, "Quay", new Vector3(0f, 0.01f, (quay + quayEdge) / 2f), east - west, quayEdge - quay,
+            TiledSurface(parent, "Quay", new Vector3(0f, 0.01f, (quay + quayEdge) / 2f), east - west, quayEdge - quay,
                 new Material(materials.Plain("#9b9890")) { RenderQueue = GroundQueue });
-        var wall = Primitives.Box(parent, "QuayWall", new Vector3(0f, -0.8f, quay - 0.5f), new Vector3(east - west, 2f, 1f),
+        var wall = TiledBox(parent, "QuayWall", new Vector3(0f, -0.8f, quay - 0.5f), new Vector3(east - west, 2f, 1f),
             materials.Plain("#7d7a73"));
         AddSolid(wall, new SolidFootprint(new Vector3(0f, 0f, quay - 0.5f), new Vector3(east - west, 2f, 1f), 0f));
 
@@ -104,7 +108,7 @@ public sealed class CityBuilder
         };
         foreach (var (name, centre, size) in sides)
         {
-            var go = Primitives.Standing(parent, name, centre, size, hedge);
+            var go = TiledBox(parent, name, centre + new Vector3(0f, size.Y / 2f, 0f), size, hedge);
             AddSolid(go, new SolidFootprint(centre, size, 0f));
         }
 
@@ -117,6 +121,41 @@ public sealed class CityBuilder
         };
         foreach (var (x, z, w, h) in hills)
             Primitives.Shape(PrimitiveShape.Sphere, parent, "Hill", new Vector3(x, 0f, z), new Vector3(w, h * 2f, w * 0.7f), hill, shadows: false);
+    }
+
+    /// <summary>
+    /// A large flat surface laid as tiles: light and fog are worked out at the corners of what is drawn, so a
+    /// tile must stay small beside the distances fog changes over. Unseen tiles are also skipped.
+    /// </summary>
+    private static GameObject TiledSurface(Transform parent, string name, Vector3 centre, float width, float length, Material material,
+        float tile = GroundTile)
+    {
+        var group = Primitives.Group(parent, name, centre);
+        var nx = Math.Max(1, (int)MathF.Ceiling(width / tile));
+        var nz = Math.Max(1, (int)MathF.Ceiling(length / tile));
+        var w = width / nx;
+        var l = length / nz;
+        for (var i = 0; i < nx; i++)
+            for (var k = 0; k < nz; k++)
+                Primitives.Surface(group.transform, name, new Vector3(-width / 2f + (i + 0.5f) * w, 0f, -length / 2f + (k + 0.5f) * l), w, l, material);
+        return group;
+    }
+
+    /// <summary>A long box (a wall, a hedge) laid as pieces along its length, for the same reason as <see cref="TiledSurface"/>.</summary>
+    private static GameObject TiledBox(Transform parent, string name, Vector3 centre, Vector3 size, Material material)
+    {
+        var group = Primitives.Group(parent, name, centre);
+        var alongX = size.X >= size.Z;
+        var length = alongX ? size.X : size.Z;
+        var n = Math.Max(1, (int)MathF.Ceiling(length / GroundTile));
+        var piece = length / n;
+        for (var i = 0; i < n; i++)
+        {
+            var offset = -length / 2f + (i + 0.5f) * piece;
+            Primitives.Box(group.transform, name, alongX ? new Vector3(offset, 0f, 0f) : new Vector3(0f, 0f, offset),
+                alongX ? new Vector3(piece, size.Y, size.Z) : new Vector3(size.X, size.Y, piece), material);
+        }
+        return group;
     }
 
     private float MinZ()

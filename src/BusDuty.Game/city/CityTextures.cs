@@ -120,7 +120,11 @@ internal sealed class CityTextures
     private static Texture2D PaintFacade(string style, int floors, int columns, Color wall, Color? night)
     {
         const int cell = 8;
-        var t = new Texture2D(columns * cell, floors * cell) { Name = $"Facade-{style}-{floors}x{columns}{(night is null ? "" : "-night")}" };
+        var t = new Texture2D(columns * cell, floors * cell)
+        {
+            Name = $"Facade-{style}-{floors}x{columns}{(night is null ? "" : "-night")}",
+            Crisp = true,
+        };
         var random = new Random(HashCode.Combine(style.Length, floors, columns));
         var glass = night is null ? new Color(0.34f, 0.43f, 0.53f) : new Color(0.05f, 0.06f, 0.09f);
         var lit = new Color(1f, 0.83f, 0.48f);
@@ -170,7 +174,7 @@ internal sealed class CityTextures
         var margin = 2 * scale;
         var w = PixelFont.Measure(text) * scale + margin * 2;
         var h = PixelFont.GlyphHeight * scale + margin * 2;
-        var t = new Texture2D(w, h) { Name = "Sign-" + text };
+        var t = new Texture2D(w, h) { Name = "Sign-" + text, Crisp = true };
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
                 t.SetPixel(x, y, PixelFont.IsInk(text, x - margin, y - margin, scale) ? ink : board);

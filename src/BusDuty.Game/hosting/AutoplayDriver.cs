@@ -22,6 +22,7 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
     private float reverseUntil = -1;
     private float reverseSteer;
     private float pressedAt = -10;
+    private RouteAutoplay? routes;
 
     public AutoplayDriver() : this(new PostsAutoplay(belted: true))
     {
@@ -39,6 +40,11 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
     public void BeforeFrame()
     {
         var input = Runtime.Current.Input;
+        if (Result is null && GamePlayScript.instance is { } hud && hud.Exists())
+        {
+            (routes ??= new RouteAutoplay(this)).BeforeFrame(hud, input);
+            return;
+        }
         if (Result is not null || LevelManager.instance is not { } level || level.IsDestroyed)
         {
             Release(input);
@@ -51,6 +57,12 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
     /// <summary>Notes the outcome once a result panel of the shared dialog has opened.</summary>
     public void AfterFrame()
     {
+        if (Result is null && GamePlayScript.instance is { } hud && hud.Exists())
+        {
+            if (RouteAutoplay.Outcome(hud) is { } outcome)
+                Finish(outcome);
+            return;
+        }
         if (Result is not null || LevelManager.instance is not { } level || level.IsDestroyed)
             return;
         var ui = level.Game_Elements;
@@ -61,6 +73,8 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
         if (Result is not null)
             ResultAt = Time.UnscaledTime;
     }
+
+    private void Finish(string result) => (Result, ResultAt) = (result, Time.UnscaledTime);
 
     private void PressWhatAPlayerWould(LevelManager level)
     {
@@ -85,10 +99,20 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
 
     private void Drive(LevelManager level, InputState input)
     {
-        var bus = level.PlayerMain?.GetComponent<BusController>();
         var route = level.miniMapRoutes;
-        if (bus is null || !bus.canControl || !bus.IsActiveAndEnabled || Time.TimeScale == 0 || route is null || !route.HasRoute
-            || posts.HoldStill(level))
+        if (posts.HoldStill(level))
+        {
+            Release(input);
+            stuckFor = 0;
+            return;
+        }
+        DriveAlong(level.PlayerMain?.GetComponent<BusController>(), route is not null && route.HasRoute ? route.Route : null, input);
+    }
+
+    /// <summary>One frame of driving <paramref name="bus"/> along <paramref name="route"/> in the right-hand lane; hands off when there is no route.</summary>
+    internal void DriveAlong(BusController? bus, IReadOnlyList<Vector3>? route, InputState input)
+    {
+        if (bus is null || !bus.canControl || !bus.IsActiveAndEnabled || Time.TimeScale == 0 || route is null || route.Count < 2)
         {
             Release(input);
             stuckFor = 0;
@@ -107,7 +131,7 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
             return;
         }
 
-        LanePath(route.Route);
+        LanePath(route);
         var lookahead = Math.Clamp(6f + Math.Abs(speed) * 0.35f, 7f, 16f);
         var target = PointAlong(position, lookahead, out var remaining, out var bendAhead);
         var toTarget = target - position;

@@ -12,6 +12,8 @@ public static class CommandLine
           --mode M                level controller's start mode for a scene opened directly
           --level L               ... start level
           --bus B                 ... start bus
+          --route-mode M          route mode (0 career, 1 free, 2 city, 3 off-road) of a route level opened directly; --level from 0
+          --memory-mb N           memory figure (MB) for the quality tiers instead of the machine's
           --highway-mode S        highway sub-mode: 0 one-way, 1 two-way, 2 time attack, 3 bomb
           --headless              no window, no audio: fixed 1/60 s frames as fast as possible
           --seconds S             stop after S seconds of game-loop time
@@ -24,7 +26,7 @@ public static class CommandLine
           --seed N                seed of the game's random numbers
           --stats                 in a window, print frame times and draw calls at exit
           --msaa 0|4              samples per pixel for smooth edges (default 0)
-          --lamps N               lamps lighting each pixel, 0 to 8 (default 4)
+          --lamps N               nearest lamps lighting the surfaces, 0 to 8 (default 4)
           --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;
@@ -52,7 +54,9 @@ public static class CommandLine
                     "--data-dir" => options with { DataDir = FullPath(name, Value()) },
                     "--scene" => options with { Scene = Value() },
                     "--mode" => options with { Mode = PositiveInt(name, Value()) },
-                    "--level" => options with { Level = PositiveInt(name, Value()) },
+                    "--level" => options with { Level = NonNegativeInt(name, Value()) },
+                    "--route-mode" => options with { RouteMode = RouteMode(name, Value()) },
+                    "--memory-mb" => options with { MemoryMb = PositiveInt(name, Value()) },
                     "--bus" => options with { Bus = PositiveInt(name, Value()) },
                     "--highway-mode" => options with { HighwayMode = InRange(name, Value(), 0, 3) },
                     "--headless" => options with { Headless = true },
@@ -80,7 +84,25 @@ public static class CommandLine
                 return null;
             }
         }
+        // Route levels count from 0 (the warm-up); the bus-stop levels from 1.
+        if (options.Level == 0 && options.RouteMode is null)
+        {
+            error = "--level must be 1 or more, not 0.";
+            return null;
+        }
         return options;
+    }
+
+    private static int NonNegativeInt(string name, string text)
+    {
+        var v = Int(name, text);
+        return v >= 0 ? v : throw new FormatException($"{name} must be 0 or more, not {v}.");
+    }
+
+    private static int RouteMode(string name, string text)
+    {
+        var v = Int(name, text);
+        return v is >= 0 and <= 3 ? v : throw new FormatException($"{name} must be 0, 1, 2 or 3, not {v}.");
     }
 
     private static int Int(string name, string text) =>

@@ -93,14 +93,20 @@ public sealed class GameHost : IDisposable
         DebugStart.Mode = Options.Mode ?? 1;
         DebugStart.Level = Options.Level ?? 1;
         DebugStart.Bus = Options.Bus ?? 1;
+        RouteStart.Mode = Options.RouteMode;
+        RouteStart.Level = Options.RouteMode is null ? null : Options.Level ?? 1;
+        SystemMemory.Override = Options.MemoryMb;
         SceneRegistry.RegisterAll(Runtime.Scenes);
         if (Options.HighwayMode is { } subMode)
             PlayerPrefs.SetInt(HighwayGame.SubModeKey, subMode);
 
-        var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene);
+        var first = SceneRegistry.Resolve(Runtime.Scenes, Options.Scene ?? (Options.RouteMode is null ? null : RoutesScene.Name));
         if (first is null)
             return Refuse($"Unknown scene '{Options.Scene}'. Scenes: {SceneRegistry.Describe(Runtime.Scenes)}.");
-        if (SceneStart.Problem(SceneRegistry.Starts.GetValueOrDefault(first.BuildIndex), $"{first.BuildIndex} \"{first.Name}\"", Options.Mode, Options.Level, Options.Bus) is { } badStart)
+        if (RouteStartCheck.Problem(first.BuildIndex, Options) is { } badRoute)
+            return Refuse(badRoute);
+        if (first.BuildIndex != SceneRegistry.Routes
+            && SceneStart.Problem(SceneRegistry.Starts.GetValueOrDefault(first.BuildIndex), $"{first.BuildIndex} \"{first.Name}\"", Options.Mode, Options.Level, Options.Bus) is { } badStart)
             return Refuse(badStart);
         Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
         Runtime.Scenes.LoadImmediately(first);

@@ -17,7 +17,7 @@ public sealed class HighwayAutoplay
     public const float EndMargin = 2.5f;
 
     private const float CruiseKmh = 104f;
-    private const float WeaveOffset = 0.9f;
+    private const float WeaveOffset = 0.6f;
 
     private readonly float endAt;
     private int lane = -1;
@@ -117,7 +117,7 @@ public sealed class HighwayAutoplay
 
         // Edge towards a car being passed in the next lane, for a near miss, but never out of the lane.
         var targetX = HighwayLayout.LaneX(lane) + Weave(traffic, p, lane);
-        var desiredYaw = Math.Clamp((targetX - p.X) * 3f, -9f, 9f);
+        var desiredYaw = Math.Clamp((targetX - p.X) * 2.5f, -6f, 6f);
         var steer = Math.Clamp((desiredYaw - yaw) / 5f, -1f, 1f);
 
         float throttle = 0f, brake = 0f;
@@ -170,7 +170,8 @@ public sealed class HighwayAutoplay
             return 0f;
         foreach (var car in traffic.Cars)
         {
-            if (!car.Active || car.IsTruck || !car.Root.ActiveSelf)
+            // Only cars going the same way: an oncoming one closes too fast to edge towards.
+            if (!car.Active || car.IsTruck || car.Direction < 0 || !car.Root.ActiveSelf)
                 continue;
             var d = car.Z - bus.Z;
             var side = HighwayLayout.LaneAt(car.X) - lane;

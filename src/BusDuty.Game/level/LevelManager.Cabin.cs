@@ -675,10 +675,18 @@ public partial class LevelManager
                 break;
             case Atmosphere.isstorm_rain:
                 Effect(effects, 2)?.SetActive(true);
-                Effect(effects, 0)?.SetActive(true);
+                if (Effect(effects, 0) is { } storming)
+                {
+                    storming.SetActive(true);
+                    handler.screenFilter = storming;
+                    handler.ScreenFilterEnumFunction();
+                }
                 break;
         }
     }
+
+    /// <summary>One of the camera's weather effects: 0 rain, 1 storm, 2 thunder; null when the rig has none.</summary>
+    public GameObject? WeatherEffect(int index) => WeatherEffects() is { } effects ? Effect(effects, index) : null;
 
     private Transform? WeatherEffects()
     {

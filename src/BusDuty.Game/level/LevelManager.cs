@@ -293,6 +293,8 @@ public partial class LevelManager : MonoBehaviour
             radio.Play();
         }
         Game_Elements.Dialogue.SetActive(false);
+        // Closing the instructions is this level's objective panel closing: a thundering level turns stormy now.
+        LevelHandler.instance?.AfterObjective();
     }
 
     /// <summary>The shared dialog panel, showing the buttons and the text of <paramref name="DialougeName"/>.</summary>

@@ -20,6 +20,16 @@ public sealed record LevelContent
 
     private static readonly string[] Atmospheres = ["normal", "storm", "rain", "stormRain"];
     private static readonly string[] ObstacleTypes = ["barrels", "crates", "cones"];
+    private static readonly string[] AnimalTypes = ["deer", "dog"];
+    private static readonly string[] PatrolTypes = ["officer"];
+    private static readonly string[] PropTypes = ["balloon", "sign"];
+    private static readonly string[] RainFilters = ["streaks", "drops"];
+
+    /// <summary>How far from the centre line of a road of the route a placed object may stand: the road and its pavement.</summary>
+    public const float BesideRouteDistance = 11f;
+
+    /// <summary>Incidents keep this far from the posts and car washes (and <see cref="StopClearance"/> from the stops), so no two happen on one spot.</summary>
+    public const float PostClearance = 25f;
 
     public int Mode { get; init; }
 
@@ -151,7 +161,19 @@ public sealed record LevelContent
             foreach (var p in plan.Pickups)
                 Check(problems, roads.IsOnRoad(p.Position), $"{name} pick-up token ({p.X:0}, {p.Z:0}) is off the road");
             foreach (var a in plan.Animals)
+            {
+                Check(problems, Array.IndexOf(AnimalTypes, a.Type) >= 0, $"{name} has an unknown animal '{a.Type}'");
                 Check(problems, a.Points.Count >= 2, $"{name}: a {a.Type} needs at least two points to wander between");
+            }
+            foreach (var w in plan.Patrols)
+            {
+                Check(problems, Array.IndexOf(PatrolTypes, w.Type) >= 0, $"{name} has an unknown patrol '{w.Type}'");
+                Check(problems, w.Points.Count >= 2, $"{name}: a patrolling {w.Type} needs at least two points to walk between");
+            }
+            foreach (var p in plan.Props)
+                Check(problems, Array.IndexOf(PropTypes, p.Type) >= 0, $"{name} has an unknown prop '{p.Type}'");
+            Check(problems, Array.IndexOf(RainFilters, plan.RainFilter) >= 0, $"{name} has an unknown rain filter '{plan.RainFilter}'");
+            CheckPlacements(problems, name, plan, placement, [from.BayCentre, to.BayCentre]);
         }
         return problems;
     }
@@ -179,6 +201,70 @@ public sealed record LevelContent
             problems.Add($"{what} at ({pose.X:0}, {pose.Z:0}) is within {AcrossLaneSpacing:0} m of another post or car wash");
         placed.Add(frame.Centre);
     }
+
+    /// <summary>
+    /// Everything placed along a level stands on or beside a road the route takes, and nothing solid stands in a
+    /// lane: pick-ups and obstacles lie on the road but the bus drives through them, the walkers keep to the
+    /// pavement between all of their points (they pick them in any order), balloons and signs stand off the road,
+    /// and a gate stands across a road, lined up with it, and opens before the bus reaches it. None of them crowds
+    /// a stop, a police post or a car wash.
+    /// </summary>
+    private static void CheckPlacements(List<string> problems, string name, LevelPlan plan, RoutePlacement placement, Vector3[] stops)
+    {
+        if (placement.Route.Count < 2)
+            return;
+        var roads = placement.Roads;
+        var posts = plan.PolicePosts.Concat(plan.CarWashes).Select(p => p.Position).ToList();
+        void Place(string what, Vector3 at, bool crowdCheck = true)
+        {
+            if (placement.DistanceToRoute(at) > BesideRouteDistance)
+                problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) is not beside a road of the route");
+            if (!crowdCheck)
+                return;
+            if (stops.Any(s => Vector3.Distance(s, at) < StopClearance))
+                problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) crowds a stop");
+            if (posts.Any(p => Vector3.Distance(p, at) < PostClearance))
+                problems.Add($"{name}: the {what} at ({at.X:0}, {at.Z:0}) crowds a police post or car wash");
+        }
+        foreach (var o in plan.Obstacles)
+            Place($"{o.Type} obstacle", new Vector3(o.X, 0f, o.Z));
+        foreach (var p in plan.Pickups)
+            Place("pick-up token", p.Position);
+        foreach (var (type, points) in plan.Animals.Select(a => (a.Type, a.Points)).Concat(plan.Patrols.Select(w => (w.Type, w.Points))))
+        {
+            foreach (var p in points)
+                Place(type, p.Position, crowdCheck: false);
+            if (points.Select(p => p.Position).Any(p => stops.Any(s => Vector3.Distance(s, p) < StopClearance)))
+                problems.Add($"{name}: the {type} walks too close to a stop");
+            if (!placement.WalksOffRoad(points))
+                problems.Add($"{name}: the {type} at ({points[0].X:0}, {points[0].Z:0}) walks onto the road");
+        }
+        foreach (var p in plan.Props)
+        {
+            Place(p.Type, p.Position, crowdCheck: false);
+            if (roads.IsOnRoad(p.Position))
+                problems.Add($"{name}: the {p.Type} at ({p.X:0}, {p.Z:0}) stands on the road");
+        }
+        foreach (var d in plan.Doors)
+        {
+            Place("gate", d.Position);
+            if (!roads.TryLocate(d.Position, out var spot) || spot.Stretch < 0)
+            {
+                problems.Add($"{name}: the gate at ({d.X:0}, {d.Z:0}) is not across a road");
+                continue;
+            }
+            var road = roads.Stretches[spot.Stretch];
+            if (Headings.Difference(d.Heading, road.Heading) > RoadLayout.HeadingTolerance
+                && Headings.Difference(d.Heading, road.Heading + 180f) > RoadLayout.HeadingTolerance)
+                problems.Add($"{name}: the gate at ({d.X:0}, {d.Z:0}) is not lined up with {road.Road.Name}");
+            // The gate's trigger reaches GateReach along the road either side; it must not start inside a junction.
+            if (spot.Along < GateReach || spot.Along > road.Length - GateReach)
+                problems.Add($"{name}: the gate at ({d.X:0}, {d.Z:0}) is too near a junction");
+        }
+    }
+
+    /// <summary>Metres along the road before and after a gate at which the bus opens it.</summary>
+    public const float GateReach = 35f;
 
     private static void AddLeg(List<Vector3> route, List<Vector3> leg, ref float length, float legLength)
     {

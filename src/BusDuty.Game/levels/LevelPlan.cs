@@ -58,6 +58,18 @@ public sealed record LevelPlan
 
     public List<LevelAnimal> Animals { get; init; } = [];
 
+    /// <summary>Officers walking the pavement.</summary>
+    public List<LevelPatrol> Patrols { get; init; } = [];
+
+    /// <summary>Gates across the road that get out of the way when the bus comes: the pose of the gate, facing along the road.</summary>
+    public List<LevelPose> Doors { get; init; } = [];
+
+    /// <summary>Floating and turning scenery beside the road.</summary>
+    public List<LevelProp> Props { get; init; } = [];
+
+    /// <summary>The rain on the camera once the rain filter comes on: "streaks", or "drops" for streaks and drops on the lens.</summary>
+    public string RainFilter { get; init; } = "streaks";
+
     /// <summary>The weather as its number: normal 0, storm 1, rain 2, storm and rain 3.</summary>
     public int AtmosphereIndex => Atmosphere switch
     {

@@ -99,6 +99,36 @@ public sealed class RoutePlacement(RoadLayout roads, IReadOnlyList<Vector3> rout
         return true;
     }
 
+    /// <summary>Distance over the ground from <paramref name="point"/> to the route line.</summary>
+    public float DistanceToRoute(Vector3 point)
+    {
+        var best = float.PositiveInfinity;
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            var a = Flat(route[i]);
+            var ab = Flat(route[i + 1]) - a;
+            var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(Flat(point) - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = Math.Min(best, Vector3.Distance(Flat(point), a + ab * t));
+        }
+        return best;
+    }
+
+    /// <summary>A walker going straight between any two of its points (it picks them in any order) stays off the road.</summary>
+    public bool WalksOffRoad(IReadOnlyList<LevelPose> points)
+    {
+        for (var i = 0; i < points.Count; i++)
+            for (var j = i; j < points.Count; j++)
+            {
+                var a = points[i].Position;
+                var b = points[j].Position;
+                var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b)));
+                for (var k = 0; k <= steps; k++)
+                    if (roads.IsOnRoad(Vector3.Lerp(a, b, k / (float)steps)))
+                        return false;
+            }
+        return true;
+    }
+
     private static IEnumerable<Vector3> Corners(SolidFootprint s)
     {
         var f = Headings.Forward(s.Heading) * (s.Size.Z / 2f);

@@ -33,6 +33,7 @@ public static class CabinUi
         (KeyCode.X, "hazard lights"),
         (KeyCode.K, "engine key: start / stop the engine"),
         (KeyCode.C, "change camera (outside / cabin)"),
+        (KeyCode.F, "bus cameras: chase, top and fixed roadside view"),
         (KeyCode.Z, "cabin view: look straight ahead again"),
         (KeyCode.M, "side mirrors and their views"),
         (KeyCode.V, "wipers"),
@@ -111,7 +112,7 @@ public static class CabinUi
     private static void BuildStrip(LevelManager level, Transform cabin, CabinKeys keys)
     {
         // The re-centre button of the cabin view comes after the bar's end.
-        var width = 9 * (Cell + Gap) + 3 * (BoostCell + Gap) + Gap;
+        var width = 10 * (Cell + Gap) + 3 * (BoostCell + Gap) + Gap;
         var strip = Panel(cabin, "CabinStrip", TopLeft, new Vector2(StripLeft, -StripTop), new Vector2(width, Cell + 2 * Gap),
             new Color(0.05f, 0.07f, 0.12f, 0.6f), 0.3f).transform;
         var x = Gap;
@@ -133,6 +134,9 @@ public static class CabinUi
         toOutside.gameObject.SetActive(false);
         level.hoodCameraButtons = [toCockpit.gameObject, toOutside.gameObject];
         keys.Bind(KeyCode.C, toCockpit, toOutside);
+        var busCamera = IconButton(strip, nameof(LevelManager.CycleBusCamera), SpriteShape.Camera, Next(), "F", level.CycleBusCamera);
+        SideTag(busCamera.transform, "+");
+        keys.Bind(KeyCode.F, busCamera);
 
         var mirrorL = IconButton(strip, "MirrorLBtn", SpriteShape.Mirror, Next(), "M", null);
         var mirrorR = IconButton(strip, "MirrorRBtn", SpriteShape.Mirror, Next(), "M", null);

@@ -94,6 +94,8 @@ public static class CabinWorld
             s.Loop = true;
             s.Volume = 0.6f;
         });
+        // Rain on the lens as well as in the air; the level switches it on when its weather says so.
+        rain.AddComponent<RainScreenFilter>(f => f.Enabled = false);
         rain.SetActive(false);
 
         var storm = new GameObject("Storm", camera);

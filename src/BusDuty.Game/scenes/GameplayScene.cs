@@ -132,6 +132,9 @@ public static class GameplayScene
         var bus = model.Root;
         bus.Tag = "Player";
         bus.AddComponent<Rigidbody>(rb => rb.Mass = 9000f);
+        // The top and fixed cameras watch the bus root; each steadies the body's interpolation when it takes over.
+        bus.AddComponent<BusTopCamera>();
+        bus.AddComponent<BusFixCamera>();
         bus.AddComponent<BoxCollider>(box =>
         {
             box.Center = model.Center;

@@ -48,6 +48,7 @@ public static class SceneRegistry
         scenes.Register(new SceneDefinition(Gameplay, GameplayScene.Name, GameplayScene.Build));
         scenes.Register(new SceneDefinition(LevelSelect, LevelSelectScene.Name, LevelSelectScene.Build));
         scenes.Register(new SceneDefinition(BusShop, BusShopScene.Name, BusShopScene.Build));
+        scenes.Register(new SceneDefinition(Routes, RoutesScene.Name, RoutesScene.Build));
         scenes.Register(HighwayScene.Definition(Highway1, "Highway1"));
         scenes.Register(HighwayScene.Definition(Highway2, "Highway2"));
         scenes.Register(AdDemoScene.Definition(AdDemo));

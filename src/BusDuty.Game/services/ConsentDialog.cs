@@ -24,9 +24,8 @@ public static class ConsentDialog
         });
         var card = Card(canvas.transform);
         var (yes, no) = AnswerButtons(card, consent.Yes, consent.No, answered);
-        AdsUi.Place(yes, new Vector2(0.5f, 0f), new Vector2(-120, 30), new Vector2(220, 70));
-        AdsUi.Place(no, new Vector2(0.5f, 0f), new Vector2(120, 30), new Vector2(220, 70));
         // Two answers on the bottom row; the two documents as smaller buttons above them.
+        CentredRow((yes, 220), (no, 160));
         AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(-120, 118), new Vector2(220, 52));
         AdsUi.Place(AdsUi.Button("openTermPolicy", card, "Terms", consent.openTermPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(120, 118), new Vector2(220, 52));
         return consent;
@@ -38,8 +37,9 @@ public static class ConsentDialog
         var canvas = AdsUi.Canvas("ConsentCanvas", SortOrder);
         var consent = canvas.gameObject.AddComponent<ConsentScript>(c => c.PrivacyPolicyLink = ServiceLinks.PrivacyPolicy);
         var card = Card(canvas.transform);
-        AnswerButtons(card, consent.Yes, consent.No, answered);
-        AdsUi.Place(AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), new Vector2(0.5f, 0f), new Vector2(250, 30), new Vector2(220, 70));
+        var (yes, no) = AnswerButtons(card, consent.Yes, consent.No, answered);
+        CentredRow((yes, 220), (no, 160),
+            (AdsUi.Button("openPrivacyPolicy", card, "Privacy policy", consent.openPrivacyPolicy, Muted), 220));
         return consent;
     }
 
@@ -62,14 +62,27 @@ public static class ConsentDialog
     private static (Button Yes, Button No) AnswerButtons(Transform card, Action yes, Action no, Action? answered)
     {
         var yesButton = AdsUi.Button("Yes", card, "Yes", yes);
-        AdsUi.Place(yesButton, new Vector2(0.5f, 0f), new Vector2(-200, 30), new Vector2(220, 70));
         var noButton = AdsUi.Button("No", card, "No", no, new Color(0.45f, 0.47f, 0.55f));
-        AdsUi.Place(noButton, new Vector2(0.5f, 0f), new Vector2(30, 30), new Vector2(160, 70));
         if (answered is not null)
         {
             yesButton.OnClick.AddListener(answered);
             noButton.OnClick.AddListener(answered);
         }
         return (yesButton, noButton);
+    }
+
+    /// <summary>Lays buttons of the given widths out in one row along the card's bottom, centred as a whole.</summary>
+    private static void CentredRow(params (Button Button, float Width)[] row)
+    {
+        const float gap = 20f;
+        var total = gap * (row.Length - 1);
+        foreach (var (_, width) in row)
+            total += width;
+        var left = -total / 2f;
+        foreach (var (button, width) in row)
+        {
+            AdsUi.Place(button, new Vector2(0.5f, 0f), new Vector2(left + width / 2f, 30), new Vector2(width, 70));
+            left += width + gap;
+        }
     }
 }

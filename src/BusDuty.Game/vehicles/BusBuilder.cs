@@ -22,6 +22,7 @@ internal sealed class BusBuilder
     private BusModel model = null!;
     private Material body = null!;
     private Material glass = null!;
+    private readonly Material doorGlass = new("BusDoorGlass", new Color(0.42f, 0.55f, 0.62f)) { Shininess = 0.95f };
 
     public BusBuilder(BusDesign design) => d = design;
 
@@ -285,8 +286,16 @@ internal sealed class BusBuilder
         var hinge = new GameObject(name, doors);
         hinge.transform.LocalPosition = new Vector3(HalfW + 0.02f, 0f, frontEdge);
         var h = top - bottom;
-        Box(hinge.transform, "Frame", new Vector3(0f, bottom + h / 2f, -DoorWidth / 2f), new Vector3(0.05f, h, DoorWidth), trim);
-        Box(hinge.transform, "Pane", new Vector3(0.015f, bottom + h * 0.58f, -DoorWidth / 2f), new Vector3(0.04f, h * 0.7f, DoorWidth - 0.2f), glass);
+        var t = hinge.transform;
+        var mid = -DoorWidth / 2f;
+        // A leaf in the body's paint with two glazed panes, a rail between them, a rubber seal on the closing
+        // edge and a grab handle, so an open door reads as a door from either side.
+        Box(t, "Frame", new Vector3(0f, bottom + h / 2f, mid), new Vector3(0.05f, h, DoorWidth), body);
+        Box(t, "Pane", new Vector3(0f, bottom + h * 0.66f, mid), new Vector3(0.07f, h * 0.5f, DoorWidth - 0.24f), doorGlass);
+        Box(t, "LowerPane", new Vector3(0f, bottom + h * 0.2f, mid), new Vector3(0.07f, h * 0.24f, DoorWidth - 0.24f), doorGlass);
+        Box(t, "Rail", new Vector3(0f, bottom + h * 0.375f, mid), new Vector3(0.08f, 0.07f, DoorWidth - 0.2f), trim);
+        Box(t, "Seal", new Vector3(0f, bottom + h / 2f, -DoorWidth + 0.03f), new Vector3(0.07f, h, 0.06f), trim);
+        Box(t, "Handle", new Vector3(0f, bottom + h * 0.45f, -DoorWidth + 0.16f), new Vector3(0.1f, h * 0.28f, 0.04f), steel);
         return hinge.transform;
     }
 
@@ -348,6 +357,11 @@ internal sealed class BusBuilder
         {
             var n = side < 0 ? "L" : "R";
             Box(lights, "Headlight" + n, new Vector3(side * (HalfW - 0.35f), lampY, HalfL + 0.01f), new Vector3(0.42f, 0.22f, 0.04f), head);
+            // The beam the headlight throws on the road ahead (drawn after dark).
+            var beam = new GameObject("HeadlightBeam" + n, lights);
+            beam.transform.LocalPosition = new Vector3(side * (HalfW - 0.35f), lampY, HalfL + 0.3f);
+            beam.AddComponent<Light>(l => (l.Type, l.Color, l.Range, l.SpotAngle, l.Intensity) =
+                (LightType.Spot, new Color(1f, 0.95f, 0.8f), 22f, 34f, 1f));
             Box(lights, "TailLight" + n, new Vector3(side * (HalfW - 0.2f), lampY + 0.5f, -HalfL - 0.01f), new Vector3(0.24f, 0.4f, 0.04f), tail);
             brakes.Add(Box(lights, "BrakeLight" + n, new Vector3(side * (HalfW - 0.2f), lampY + 0.1f, -HalfL - 0.01f), new Vector3(0.24f, 0.28f, 0.04f), brake).transform);
             var indicator = side < 0 ? left : right;

@@ -132,7 +132,15 @@ public sealed class HighwayGame : MonoBehaviour
     /// <summary>The player ends the run where it stands; what was driven so far is paid.</summary>
     public void EndRun() => End(HighwayRunEnd.Finished);
 
-    private void OnCrashed(TrafficCar car) => End(HighwayRunEnd.Crash);
+    private void OnCrashed(TrafficCar car)
+    {
+        if (IsOver)
+            return;
+        var bus = player?.transform.Position ?? Vector3.Zero;
+        Debug.Log($"Highway crash: {(car.IsTruck ? "truck" : "car")} in lane {car.Lane} ({(car.Direction > 0 ? "same way" : "oncoming")}), " +
+                  $"{car.Z - bus.Z:0.0} m ahead, {car.X - bus.X:0.0} m aside, at {player?.SpeedKmh ?? 0f:0} km/h against its {car.Speed * 3.6f:0}");
+        End(HighwayRunEnd.Crash);
+    }
 
     private void End(HighwayRunEnd reason)
     {

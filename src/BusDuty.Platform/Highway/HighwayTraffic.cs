@@ -115,7 +115,7 @@ public sealed class HighwayTraffic : MonoBehaviour
 
         car.LaneChangeWait -= dt;
         if (car.TargetLane == car.Lane && car.LaneChangeWait <= 0f && gap < safe * 1.5f && aheadSpeed < car.Cruise - 2f)
-            TryChangeLane(car);
+            TryChangeLane(car, bus);
 
         var targetX = HighwayLayout.LaneX(car.TargetLane);
         var step = 2.4f * dt;
@@ -125,7 +125,7 @@ public sealed class HighwayTraffic : MonoBehaviour
         car.Z += car.Direction * car.Speed * dt;
     }
 
-    private void TryChangeLane(TrafficCar car)
+    private void TryChangeLane(TrafficCar car, Vector3 bus)
     {
         car.LaneChangeWait = 2f + (float)rolls.NextDouble() * 3f;
         var first = rolls.Next(2) == 0 ? -1 : 1;
@@ -135,6 +135,11 @@ public sealed class HighwayTraffic : MonoBehaviour
             if (lane < 0 || lane >= HighwayLayout.LaneCount || HighwayLayout.Direction(lane, twoWay) != car.Direction)
                 continue;
             if (!LaneClear(lane, car.Z, car.Direction, behind: 15f + car.Length, ahead: 20f + car.Length, except: car))
+                continue;
+            // Nor into the bus: drivers look in the mirror before they move over.
+            var busAhead = (bus.Z - car.Z) * car.Direction;
+            if (MathF.Abs(bus.X - HighwayLayout.LaneX(lane)) < HighwayLayout.LaneWidth
+                && busAhead > -(20f + playerSize.Y) && busAhead < 20f + playerSize.Y)
                 continue;
             car.TargetLane = lane;
             return;

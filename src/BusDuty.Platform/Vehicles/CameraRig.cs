@@ -62,6 +62,24 @@ public sealed class CameraRig : MonoBehaviour
     /// <summary>Seconds after a drag before the camera swings back behind the target.</summary>
     public float OrbitReturnDelay { get; set; } = 2f;
 
+    /// <summary>The outside view in use: the chase camera, the top camera or the fixed roadside camera.</summary>
+    public OutsideView View { get; private set; } = OutsideView.Chase;
+
+    /// <summary>Height of the top camera above the target, in metres.</summary>
+    public float TopHeight { get; set; } = 34f;
+
+    /// <summary>How far the top camera sits behind the target, so the road ahead is in the picture.</summary>
+    public float TopBehind { get; set; } = 9f;
+
+    /// <summary>Beyond this distance from the target the fixed camera moves to a new spot ahead of it.</summary>
+    public float FixedRange { get; set; } = 48f;
+
+    /// <summary>Raised after the outside view changed, with the new view.</summary>
+    public event Action<OutsideView>? ViewChanged;
+
+    private Vector3 fixedSpot;
+    private bool fixedPlaced;
+
     /// <summary>Pull the camera in front of walls between it and the target.</summary>
     public bool AvoidObstacles { get; set; } = true;
 
@@ -84,6 +102,7 @@ public sealed class CameraRig : MonoBehaviour
             return;
         yaw = MathUtil.Yaw(target.Rotation);
         currentDistance = Distance;
+        fixedPlaced = false;
         Place(snap: true, dt: 0f);
     }
 
@@ -109,6 +128,26 @@ public sealed class CameraRig : MonoBehaviour
             Place(snap: true, dt: 0f);
         ModeChanged?.Invoke(mode);
     }
+
+    /// <summary>Chooses how the rig looks at the target while it is outside.</summary>
+    public void SetView(OutsideView view)
+    {
+        if (view == View)
+            return;
+        View = view;
+        fixedPlaced = false;
+        if (Target is not null)
+            Place(snap: true, dt: 0f);
+        ViewChanged?.Invoke(view);
+    }
+
+    /// <summary>The next outside view: chase, top, fixed, and round again.</summary>
+    public OutsideView NextView() => View switch
+    {
+        OutsideView.Chase => OutsideView.Top,
+        OutsideView.Top => OutsideView.Fixed,
+        _ => OutsideView.Chase,
+    };
 
     protected override void Awake()
     {
@@ -137,7 +176,7 @@ public sealed class CameraRig : MonoBehaviour
         if (Target is null || Target.IsDestroyed)
             return;
         var dt = Math.Min(Time.UnscaledDeltaTime, 0.1f);
-        if (Mode == CameraMode.Outside)
+        if (Mode == CameraMode.Outside && View == OutsideView.Chase)
             ReadOrbitDrag(dt);
         Place(snap: false, dt);
     }
@@ -186,6 +225,17 @@ public sealed class CameraRig : MonoBehaviour
             return;
         }
 
+        if (View == OutsideView.Top)
+        {
+            PlaceTop(target, snap, dt);
+            return;
+        }
+        if (View == OutsideView.Fixed)
+        {
+            PlaceFixed(target);
+            return;
+        }
+
         var heading = MathUtil.Yaw(target.Rotation);
         var focus = target.Position + new Vector3(0, Height, 0);
         if (snap)
@@ -216,6 +266,49 @@ public sealed class CameraRig : MonoBehaviour
             : MathUtil.Lerp(currentDistance, distance, Blend(2f, dt));
         Camera.transform.LocalPosition = new Vector3(0, 0, -currentDistance);
         Camera.transform.LocalRotation = Quaternion.Identity;
+        Camera.NearClipPlane = 0.3f;
+    }
+
+    /// <summary>High above the bus, turning with it slowly so north is not fixed and the road ahead is up the screen.</summary>
+    private void PlaceTop(Transform target, bool snap, float dt)
+    {
+        var heading = MathUtil.Yaw(target.Rotation);
+        yaw = snap ? heading : MoveAngleTowards(yaw, heading, MathF.Abs(MathUtil.DeltaAngle(yaw, heading)) * Blend(TurnSharpness * 0.5f, dt));
+        var ahead = Vector3.Transform(Vector3.UnitZ, MathUtil.FromYaw(yaw));
+        var focus = target.Position;
+        transform.Position = snap ? focus : Vector3.Lerp(transform.Position, focus, Blend(FollowSharpness, dt));
+        transform.Rotation = Quaternion.Identity;
+        Pivot.LocalPosition = Vector3.Zero;
+        Pivot.LocalRotation = Quaternion.Identity;
+        var eye = -ahead * TopBehind + new Vector3(0f, TopHeight, 0f);
+        Camera.transform.LocalPosition = eye;
+        // Looking down on a point a little ahead of the bus, with the way it drives up the screen.
+        Camera.transform.LocalRotation = MathUtil.LookRotation(ahead * 6f - eye, ahead);
+        Camera.NearClipPlane = 0.3f;
+    }
+
+    /// <summary>
+    /// A camera standing by the road that turns to watch the bus go by; when the bus is out of range it moves to a
+    /// spot ahead of the bus over the far side of the road (clear of the trees on the pavement), above head height.
+    /// </summary>
+    private void PlaceFixed(Transform target)
+    {
+        var focus = target.Position + new Vector3(0f, 1.5f, 0f);
+        if (!fixedPlaced || Vector3.Distance(fixedSpot, focus) > FixedRange)
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromYaw(MathUtil.Yaw(target.Rotation)));
+            var right = new Vector3(forward.Z, 0f, -forward.X);
+            fixedSpot = target.Position + forward * (FixedRange * 0.6f) - right * 6f + new Vector3(0f, 4f, 0f);
+            fixedPlaced = true;
+        }
+        transform.Position = fixedSpot;
+        transform.Rotation = Quaternion.Identity;
+        Pivot.LocalPosition = Vector3.Zero;
+        Pivot.LocalRotation = Quaternion.Identity;
+        Camera.transform.LocalPosition = Vector3.Zero;
+        var look = focus - fixedSpot;
+        if (look.LengthSquared() > 1e-4f)
+            Camera.transform.LocalRotation = MathUtil.LookRotation(look, Vector3.UnitY);
         Camera.NearClipPlane = 0.3f;
     }
 

@@ -130,4 +130,23 @@ public class CityBuilderTests : IDisposable
         foreach (var r in result)
             Assert.False(r.X0 < x1 && x0 < r.X1 && r.Z0 < z1 && z0 < r.Z1, "a piece covers the hole");
     }
+
+    [Fact]
+    public void Night_darkens_the_scene_light_and_the_city_leaving_brings_daylight_back()
+    {
+        var city = CityBuilder.BuildDefault();
+        var dayAmbient = RenderSettings.AmbientLight;
+        var dayHorizon = RenderSettings.SkyHorizon;
+
+        city.SetNight(true);
+        Assert.True(RenderSettings.Night);
+        Assert.True(RenderSettings.AmbientLight.R < dayAmbient.R / 2f);
+        Assert.True(RenderSettings.SkyHorizon.B < dayHorizon.B / 2f);
+
+        EngineObject.Destroy(city.Root);
+        fixture.Step();
+        Assert.False(RenderSettings.Night);
+        Assert.Equal(dayAmbient, RenderSettings.AmbientLight);
+        Assert.Equal(dayHorizon, RenderSettings.SkyHorizon);
+    }
 }

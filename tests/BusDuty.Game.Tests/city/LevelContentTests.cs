@@ -39,6 +39,14 @@ public class LevelContentTests
         { """ "carWashes": [ { "x": 2, "z": 50, "heading": 0 } ], "policePosts": [ { "x": 2, "z": 70, "heading": 0 } ] """, "within 70 m of another" },
         { """ "obstacles": [ { "type": "barrels", "x": 50, "z": 50 } ] """, "obstacle (50, 50) is off the road" },
         { """ "dropOff": "police-station" """, "same stop" },
+        { """ "props": [ { "type": "balloon", "x": -480, "z": -480 } ] """, "balloon at (-480, -480) is not beside a road of the route" },
+        { """ "props": [ { "type": "windmill", "x": 9, "z": 60 } ] """, "unknown prop 'windmill'" },
+        { """ "props": [ { "type": "sign", "x": 1, "z": 60 } ] """, "sign at (1, 60) stands on the road" },
+        { """ "animals": [ { "type": "deer", "points": [ { "x": 8, "z": 60 }, { "x": -8, "z": 70 } ] } ] """, "deer at (8, 60) walks onto the road" },
+        { """ "patrols": [ { "type": "officer", "points": [ { "x": 8, "z": 60 } ] } ] """, "needs at least two points" },
+        { """ "doors": [ { "x": 0, "z": 20, "heading": 0 } ] """, "gate at (0, 20) is too near a junction" },
+        { """ "doors": [ { "x": 0, "z": 60, "heading": 90 } ] """, "gate at (0, 60) is not lined up" },
+        { """ "rainFilter": "fog" """, "unknown rain filter 'fog'" },
     };
 
     [Theory]

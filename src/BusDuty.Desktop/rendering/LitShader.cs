@@ -140,7 +140,7 @@ internal sealed unsafe class LitShader : IDisposable
     private bool lastUnlit;
 
     /// <param name="instanced">Draws many copies of a mesh at once, each with its own world matrix.</param>
-    /// <param name="lamps">Lamps each pixel is lit by at most, 0 to <see cref="MaxPointLights"/>.</param>
+    /// <param name="lamps">Lamps each vertex is lit by at most, 0 to <see cref="MaxPointLights"/>.</param>
     public LitShader(bool instanced, int lamps)
     {
         Lamps = Math.Clamp(lamps, 0, MaxPointLights);
@@ -176,7 +176,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Lamps this shader adds up per pixel.</summary>
+    /// <summary>Lamps this shader adds up per vertex.</summary>
     public int Lamps { get; }
 
     public void SetScene(Vector3 eye, Vector3 sunDirection, Vector3 sun, Vector3 skyAmbient, Vector3 groundAmbient,

@@ -30,7 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ScreenEffectsPass screenEffects = new();
     private EngineCamera[] cameraOrder = new EngineCamera[4];
 
-    /// <param name="lamps">Lamps each pixel is lit by at most (the nearest to the camera).</param>
+    /// <param name="lamps">Lamps the surfaces are lit by at most (the nearest to the camera).</param>
     public SceneRenderer(int lamps = GraphicsSettings.DefaultLamps)
     {
         painter = new SolidPainter(meshes, lamps);

@@ -11,6 +11,6 @@ public sealed record GraphicsSettings
     /// <summary>Samples per pixel for smooth edges: 0 (off) or 4.</summary>
     public int Multisampling { get; init; }
 
-    /// <summary>Lamps each pixel is lit by at most, 0 to 8.</summary>
+    /// <summary>Lamps the surfaces are lit by at most (the nearest to the camera), 0 to 8.</summary>
     public int Lamps { get; init; } = DefaultLamps;
 }

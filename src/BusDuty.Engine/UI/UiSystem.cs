@@ -378,14 +378,26 @@ public sealed class UiSystem
     /// </summary>
     public Button? FindButton(string nameOrLabel) => Find<Button>(nameOrLabel);
 
+    /// <summary>
+    /// As <see cref="FindButton"/>, but only a button a mouse could reach now: one that nothing drawn above it (a
+    /// dialog, an ad) covers at its centre. What a script presses, so a script cannot click through a dialog.
+    /// </summary>
+    public Button? FindReachableButton(string nameOrLabel)
+    {
+        Layout();
+        return Find<Button>(nameOrLabel, reachableOnly: true);
+    }
+
     /// <summary>As <see cref="FindButton"/>, for any kind of selectable.</summary>
-    public T? Find<T>(string nameOrLabel) where T : Selectable
+    public T? Find<T>(string nameOrLabel) where T : Selectable => Find<T>(nameOrLabel, reachableOnly: false);
+
+    private T? Find<T>(string nameOrLabel, bool reachableOnly) where T : Selectable
     {
         for (var pass = 0; pass < 3; pass++)
         {
             for (var i = 0; i < selectables.Count; i++)
             {
-                if (selectables[i] is not T s || !Usable(s))
+                if (selectables[i] is not T s || !Usable(s) || (reachableOnly && IsCovered(s)))
                     continue;
                 var match = pass switch
                 {
@@ -410,6 +422,35 @@ public sealed class UiSystem
             return false;
         GroupState(s.transform, out var alpha, out _, out var blocks);
         return blocks && alpha > 0.01f && OnEnabledCanvas(s.transform);
+    }
+
+    /// <summary>
+    /// True when something drawn above the selectable catches the pointer at its centre. Its own mask is not asked:
+    /// a list button scrolled out of sight stays reachable, as the list can be scrolled to it.
+    /// </summary>
+    private bool IsCovered(Selectable s)
+    {
+        var rt = s.gameObject.rectTransform;
+        if (rt is null || !rt.HasScreenRect)
+            return false;
+        var own = -1;
+        for (var i = 0; i < count && own < 0; i++)
+            if (IsUnder(items[i].Graphic.gameObject, s.gameObject))
+                own = i;
+        if (own < 0)
+            return false;
+        var r = rt.ScreenRect;
+        var x = r.X + r.Width / 2;
+        var y = r.Y + r.Height / 2;
+        for (var i = count - 1; i > own; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (!item.BlocksRaycasts || !item.Graphic.RaycastTarget || IsUnder(item.Graphic.gameObject, s.gameObject))
+                continue;
+            if (item.Rect.Contains(x, y) && item.Clip.Contains(x, y))
+                return true;
+        }
+        return false;
     }
 
     private static bool OnEnabledCanvas(Transform t)

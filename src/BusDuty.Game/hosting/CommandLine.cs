@@ -26,7 +26,7 @@ public static class CommandLine
           --seed N                seed of the game's random numbers
           --stats                 in a window, print frame times and draw calls at exit
           --msaa 0|4              samples per pixel for smooth edges (default 0)
-          --lamps N               lamps lighting each pixel, 0 to 8 (default 4)
+          --lamps N               nearest lamps lighting the surfaces, 0 to 8 (default 4)
           --now YYYY-MM-DDTHH:MM[:SS]  the local date and time the game starts at
           --help                  this text
         """;

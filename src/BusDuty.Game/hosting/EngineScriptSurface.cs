@@ -7,7 +7,7 @@ public sealed class EngineScriptSurface(Func<string, bool>? screenshot) : IScrip
 {
     public bool TryPress(string text)
     {
-        var button = Runtime.Current.Ui.FindButton(text);
+        var button = Runtime.Current.Ui.FindReachableButton(text);
         if (button is null)
             return false;
         button.Press();

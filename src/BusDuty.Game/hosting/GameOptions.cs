@@ -50,7 +50,7 @@ public sealed record GameOptions
     /// <summary>Samples per pixel for smooth edges in a window: 0 (off, the default) or 4.</summary>
     public int Multisampling { get; init; }
 
-    /// <summary>Lamps each pixel is lit by at most in a window (the nearest ones), 0 to 8.</summary>
+    /// <summary>Lamps the surfaces are lit by at most in a window (the nearest ones), 0 to 8.</summary>
     public int Lamps { get; init; } = 4;
 
     /// <summary>The local date and time the game's clock starts from; it then runs on with the loop's time. Null for the machine's clock.</summary>

@@ -38,12 +38,14 @@ public class AdDemoScriptTests
     public void The_ad_demo_script_earns_a_reward_and_sends_the_test_event()
     {
         RunScript("""
+            wait 1
             press Yes
             wait 3
             press ShowRewardedVideo
             wait 6
             press AdClose
             expect-text "Reward : 1"
+            wait 1
             press SendAnalytics
             wait 0.1
             """, (code, console, data) =>
@@ -58,6 +60,7 @@ public class AdDemoScriptTests
     public void Closing_the_video_early_leaves_the_counter_at_zero()
     {
         RunScript("""
+            wait 1
             press No
             wait 3
             press ShowRewardedVideo

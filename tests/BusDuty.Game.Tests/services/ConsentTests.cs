@@ -66,6 +66,23 @@ public class ConsentTests
         Assert.True(CustomAnalytics.IsAnalyticsOkToUse);
     }
 
+    [Theory]
+    [InlineData("""{ "formats": null }""")]
+    [InlineData("""{ "formats": { "interstitial": null, "rewarded": null, "adaptiveBanner": null } }""")]
+    public void Ad_settings_set_to_null_still_let_the_consent_start_the_services(string ads)
+    {
+        using var fx = new ServicesFixture(("ads.json", ads));
+        fx.LoadAdDemo();
+        fx.Press("Yes");
+        fx.Run(1);
+
+        Assert.True(AdMediationManager.Instance!.is_initialized);
+        Assert.True(RemoteValues.Instance!.is_initialized);
+        Assert.True(CustomAnalytics.IsAnalyticsOkToUse);
+        ExerciseEveryFormat(fx);
+        Assert.NotEmpty(AdNetwork.Requests);
+    }
+
     [Fact]
     public void When_the_service_check_fails_ads_start_but_analytics_and_remote_switches_stay_off()
     {

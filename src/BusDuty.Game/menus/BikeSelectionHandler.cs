@@ -5,7 +5,7 @@ namespace BusDuty.Game;
 
 /// <summary>
 /// The vehicle selection panel: the buses of the chosen mode one at a time on the stand, with their
-/// specification, price, buying for coins, the rewarded unlock and coin offers, and the loading panel into the game.
+/// fact card, price, buying for coins, the rewarded unlock and coin offers, and the loading panel into the game.
 /// </summary>
 public sealed class BikeSelectionHandler : MonoBehaviour, RewardedVideoListenrer
 {
@@ -20,7 +20,7 @@ public sealed class BikeSelectionHandler : MonoBehaviour, RewardedVideoListenrer
     public GameObject[] guns = [];
     public GameObject[] specs = [];
 
-    /// <summary>The specification panels of the mode-1 vehicles, as <see cref="specs"/> are those of the buses.</summary>
+    /// <summary>The fact cards of the mode-1 vehicles, as <see cref="specs"/> are those of the buses.</summary>
     public GameObject[] vehicalSpecs = [];
 
     private GameObject[] specsInUse = [];
@@ -85,7 +85,7 @@ public sealed class BikeSelectionHandler : MonoBehaviour, RewardedVideoListenrer
             guns[0].transform.Parent?.gameObject.SetActive(true);
         activeObjectIdx = vehcileNumber - 1;
         LockRefresh();
-        ShowSpecification();
+        ShowFactCard();
     }
 
     protected override void OnDisable() => CancelInvoke(OpenUnlockPanel);
@@ -102,7 +102,7 @@ public sealed class BikeSelectionHandler : MonoBehaviour, RewardedVideoListenrer
         activeObjectIdx = (activeObjectIdx + direction + guns.Length) % guns.Length;
         vehcileNumber = activeObjectIdx + 1;
         LockRefresh();
-        ShowSpecification();
+        ShowFactCard();
     }
 
     public void BuyButton()
@@ -245,7 +245,7 @@ public sealed class BikeSelectionHandler : MonoBehaviour, RewardedVideoListenrer
         AdsUtility.hideBigBanner();
     }
 
-    public void ShowSpecification()
+    public void ShowFactCard()
     {
         foreach (var panel in specs.Concat(vehicalSpecs))
             panel.SetActive(false);

@@ -36,7 +36,7 @@ public sealed class BusSelection : MonoBehaviour
         vehcileNumber = 1;
         PlayerPrefs.SetInt(PrefKeys.VehicleKey(1), 1);
         LockRefresh();
-        ShowSpecification();
+        ShowFactCard();
         if (FillBar is not null)
             FillBar.Value = 0;
     }
@@ -78,10 +78,10 @@ public sealed class BusSelection : MonoBehaviour
         activeObjectIdx = (activeObjectIdx + direction + buses.Length) % buses.Length;
         vehcileNumber = activeObjectIdx + 1;
         LockRefresh();
-        ShowSpecification();
+        ShowFactCard();
     }
 
-    private void ShowSpecification()
+    private void ShowFactCard()
     {
         foreach (var spec in specs)
             spec.SetActive(false);

@@ -3,7 +3,7 @@ using BusDuty.Engine;
 
 namespace BusDuty.Game;
 
-/// <summary>The menus' designer data from content/menus/shop.json: texts, bus prices and specifications.</summary>
+/// <summary>The menus' designer data from content/menus/shop.json: texts, bus prices and facts.</summary>
 public sealed record ShopContent
 {
     public string Disclaimer { get; init; } = "Bus Duty is a work of fiction.";
@@ -11,10 +11,10 @@ public sealed record ShopContent
     /// <summary>Coin price of bus n at entry n − 1; bus 1 is owned from the start.</summary>
     public int[] Prices { get; init; } = [0, 15000, 30000, 50000, 80000];
 
-    public BusSpec DoubleDecker { get; init; } = new() { Name = "Double-Decker" };
+    public BusFacts DoubleDecker { get; init; } = new() { Name = "Double-Decker" };
 
     /// <summary>The buses of the vehicle selection in modes 2 and 3, bus n at entry n − 1.</summary>
-    public BusSpec[] Buses { get; init; } =
+    public BusFacts[] Buses { get; init; } =
     [
         new() { Name = "City Liner", TopSpeed = 90, Seats = 40, Handling = 3, Armour = 3 },
         new() { Name = "Night Coach", TopSpeed = 110, Seats = 48, Handling = 3, Armour = 3 },

@@ -6,7 +6,7 @@ namespace BusDuty.Game;
 
 /// <summary>
 /// The vehicle selection panel. Its first child is the intro cut scene and its second the showroom screen:
-/// the shown bus's specification, the arrows, price and buy button, the coin offer, the pop-ups and the loading panel.
+/// the shown bus's fact card, the arrows, price and buy button, the coin offer, the pop-ups and the loading panel.
 /// </summary>
 public static class VehiclePanelUi
 {
@@ -45,9 +45,9 @@ public static class VehiclePanelUi
 
         var specs = new GameObject[content.Buses.Length];
         for (var n = 0; n < specs.Length; n++)
-            specs[n] = SpecPanel(screen, $"Spec{n + 1}", content.Buses[n], n + 1, content.Prices[n]);
+            specs[n] = FactCard(screen, $"Spec{n + 1}", content.Buses[n], n + 1, content.Prices[n]);
         handler.specs = specs;
-        handler.vehicalSpecs = [SpecPanel(screen, "SpecDoubleDecker", content.DoubleDecker, 1, 0)];
+        handler.vehicalSpecs = [FactCard(screen, "SpecDoubleDecker", content.DoubleDecker, 1, 0)];
 
         var left = Button(screen, "LeftFun", "<", Left, new Vector2(24, 0), new Vector2(90, 120), Palette.Panel, handler.LeftFun, fontSize: 64);
         var right = Button(screen, "RightFun", ">", Right, new Vector2(-24, 0), new Vector2(90, 120), Palette.Panel, handler.RightFun, fontSize: 64);
@@ -71,7 +71,7 @@ public static class VehiclePanelUi
         handler.loadingSlider = slider;
     }
 
-    private static GameObject SpecPanel(Transform screen, string name, BusSpec spec, int number, int price)
+    private static GameObject FactCard(Transform screen, string name, BusFacts spec, int number, int price)
     {
         var card = Panel(screen, name, Left, new Vector2(130, -20), new Vector2(380, 380), Palette.Panel, 0.08f);
         var strip = Panel(card.transform, "Header", Top, new Vector2(0, -14), new Vector2(350, 70), Palette.Police, 0.4f);

@@ -1,7 +1,7 @@
 namespace BusDuty.Game;
 
-/// <summary>What the specification panel of the vehicle selection says about one bus.</summary>
-public sealed record BusSpec
+/// <summary>What the fact card of the vehicle selection says about one bus.</summary>
+public sealed record BusFacts
 {
     public string Name { get; init; } = "Bus";
     public int TopSpeed { get; init; }

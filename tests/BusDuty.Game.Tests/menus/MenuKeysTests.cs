@@ -9,25 +9,14 @@ public class MenuKeysTests
     [InlineData("main menu", true)]
     [InlineData("mode choice", false)]
     [InlineData("level list", false)]
-    [InlineData("vehicle selection", true)]
+    [InlineData("vehicles", true)]
     public void Escape_reopens_the_menu_from_the_mode_and_level_panel_only(string screen, bool stays)
     {
         using var folder = new DataFolder();
         using var run = new MenuHost(folder.Path, MainMenuScene.Name);
         run.Run(0.2f);
         var panels = AllSelectionHandler.Instance!;
-        switch (screen)
-        {
-            case "mode choice":
-                run.Press("PlayBtn");
-                break;
-            case "level list":
-                MenuPaths.ToLevels(run, 2);
-                break;
-            case "vehicle selection":
-                MenuPaths.ToVehicles(run, 2);
-                break;
-        }
+        MenuPaths.ToPanel(run, screen);
         var shown = new[] { panels.mainMenu, panels.levelsSelection, panels.vehicalSelection }.Single(p => p!.ActiveSelf);
         var starts = run.Log.Count(l => l == "Main_Menu_scene_Start");
 

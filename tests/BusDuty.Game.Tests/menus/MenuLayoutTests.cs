@@ -35,27 +35,14 @@ public class MenuLayoutTests
         run.Run(0.3f);
         if (scene == MainMenuScene.Name && run.CanPress("CloseDailyReward"))
             run.Press("CloseDailyReward");
+        MenuPaths.ToPanel(run, screen is "unlock panel" or "not enough coins" ? "vehicles" : screen);
         switch (screen)
         {
-            case "mode choice":
-                run.Press("PlayBtn");
-                break;
-            case "level list":
-                MenuPaths.ToLevels(run, 2);
-                break;
-            case "highway":
-                MenuPaths.ToLevels(run, 3);
-                break;
-            case "vehicles":
-                MenuPaths.ToVehicles(run, 2);
-                break;
             case "unlock panel":
-                MenuPaths.ToVehicles(run, 2);
                 run.Press("RightFun");
                 run.Run(1.2f);
                 break;
             case "not enough coins":
-                MenuPaths.ToVehicles(run, 2);
                 run.Press("RightFun");
                 run.Press("BuyButton");
                 break;

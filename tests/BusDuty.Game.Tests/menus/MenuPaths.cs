@@ -29,6 +29,29 @@ internal static class MenuPaths
         Assert.True(run.CanPress("BackButton"), "the vehicle selection did not open");
     }
 
+    /// <summary>
+    /// From the main menu to a panel of the menu scene by the tests' name for it: "mode choice", "level list" (mode 2),
+    /// "highway" or "vehicles" (mode 2, level 1); any other name stays on the main menu.
+    /// </summary>
+    public static void ToPanel(MenuHost run, string panel)
+    {
+        switch (panel)
+        {
+            case "mode choice":
+                run.Press("PlayBtn");
+                break;
+            case "level list":
+                ToLevels(run, 2);
+                break;
+            case "highway":
+                ToLevels(run, 3);
+                break;
+            case "vehicles":
+                ToVehicles(run, 2);
+                break;
+        }
+    }
+
     public static void ToLevels(MenuHost run, int mode)
     {
         run.Press("PlayBtn");

@@ -106,6 +106,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Radius of the cone's base disc or of the ball.</summary>
     public float ShapeRadius { get; set; } = 0.25f;
 
+    /// <summary>Where the shape sits in the object's space (a nozzle above a model's origin).</summary>
+    public Vector3 ShapePosition { get; set; }
+
+    /// <summary>Turn of the shape in the object's space; the cone points along the turned forward axis.</summary>
+    public Quaternion ShapeRotation { get; set; } = Quaternion.Identity;
+
     /// <summary>
     /// Particles collide with the solid colliders of the physics world (triggers are never hit): a ray along
     /// each particle's step on the ground plane, then the collider's height range decides whether the particle
@@ -277,8 +283,8 @@ public sealed class ParticleSystem : Renderer
         if (alive >= pool.Length)
             return false;
         var t = transform;
-        var origin = t.Position;
-        var rotation = t.Rotation;
+        var origin = ShapePosition == Vector3.Zero ? t.Position : t.TransformPoint(ShapePosition);
+        var rotation = t.Rotation * ShapeRotation;
         Vector3 offset;
         Vector3 direction;
         if (Shape == ParticleShape.Sphere)

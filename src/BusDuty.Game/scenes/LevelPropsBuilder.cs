@@ -299,7 +299,7 @@ public sealed class LevelPropsBuilder
         // The front outlet has lost its cap: that is where the water comes out.
         Primitives.Shape(PrimitiveShape.Cylinder, t, "Outlet", new Vector3(0f, HydrantNozzleHeight, 0.24f), new Vector3(0.2f, 0.12f, 0.2f), Steel)
             .transform.LocalRotation = toward;
-        Primitives.Surface(t, "Puddle", new Vector3(0f, 0.015f, HydrantJetReach), 3.2f, 4.4f, WetAsphalt);
+        Primitives.Surface(t, "Puddle", new Vector3(0f, 0.035f, HydrantJetReach - 0.4f), 3f, 4.6f, WetAsphalt);
 
         root.AddComponent<Rigidbody>(r => (r.Mass, r.Drag, r.AngularDrag) = (120f, 4f, 4f));
         root.AddComponent<BoxCollider>(c => (c.Center, c.Size) = (new Vector3(0f, 0.47f, 0f), new Vector3(0.5f, 0.94f, 0.5f)));
@@ -313,17 +313,17 @@ public sealed class LevelPropsBuilder
             ps.StartSpeed = MathF.Sqrt(HydrantJetReach * ParticleSystem.GravityAcceleration / MathF.Sin(2f * HydrantJetPitch * MathUtil.Deg2Rad));
             ps.SpeedVariation = 0.12f;
             ps.GravityModifier = 1f;
-            ps.EmissionRate = 70f;
-            ps.MaxParticles = 200;
+            ps.EmissionRate = 150f;
+            ps.MaxParticles = 320;
             ps.StartLifetime = 2.2f;
-            ps.StartSize = 0.14f;
-            ps.EndSizeMultiplier = 2.4f;
-            ps.LengthScale = 0.05f;
+            ps.StartSize = 0.16f;
+            ps.EndSizeMultiplier = 2.2f;
+            ps.LengthScale = 0.07f;
             ps.StartColor = new Color(0.82f, 0.9f, 1f, 0.85f);
             ps.EndColor = new Color(0.9f, 0.95f, 1f, 0.35f);
             ps.Collision = true;
             ps.CollidesWithGround = true;
-            ps.GroundHeight = 0.02f;
+            ps.GroundHeight = 0.03f;
         });
         root.AddComponent<OnParticleBulletCollision>();
     }

@@ -81,7 +81,7 @@ public class ParticleBulletTests
         // The water comes down on the road in front of the hydrant, about as far out as the near lane.
         var landing = hydrant.transform.Position + hydrant.transform.Forward * LevelPropsBuilder.HydrantJetReach;
         Assert.True(Roads.IsOnRoad(landing));
-        Assert.InRange(jet.ParticleCount, 40, 200);
+        Assert.InRange(jet.ParticleCount, 40, 320);
         Assert.Contains(jet.Particles.ToArray(), p => Vector3.Distance(Flat(p.Position), Flat(landing)) < 2.5f && p.Position.Y < 1.5f);
         Assert.DoesNotContain(jet.Particles.ToArray(), p => p.Position.Y < 0f);
 

@@ -80,6 +80,7 @@ public static class Program
         if (options.Stats)
         {
             Console.WriteLine(loop.Stats.Summary());
+            Console.WriteLine(loop.Stats.AllocationSummary());
             if (loop.FirstFrameShown is { } shown)
                 Console.WriteLine(FormattableString.Invariant(
                     $"stats: first frame {(shown - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start"));

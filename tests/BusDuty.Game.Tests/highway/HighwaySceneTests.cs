@@ -149,7 +149,7 @@ public class HighwaySceneTests
 
     private static void Press(string name)
     {
-        var button = Runtime.Current.Ui.FindButton(name);
+        var button = Runtime.Current.Ui.FindReachableButton(name);
         Assert.True(button is not null, $"no button {name}");
         button.Press();
     }

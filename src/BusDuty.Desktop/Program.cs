@@ -85,6 +85,7 @@ public static class Program
         if (options.Stats)
         {
             Console.WriteLine(loop.Stats.Summary());
+            Console.WriteLine(loop.Stats.AllocationSummary());
             if (loop.FirstFrameShown is { } shown)
             {
                 var start = System.Diagnostics.Process.GetCurrentProcess().StartTime;

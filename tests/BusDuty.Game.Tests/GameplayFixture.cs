@@ -52,7 +52,7 @@ public sealed class GameplayFixture : IDisposable
 
     public void Press(string nameOrLabel)
     {
-        var button = Runtime.Current.Ui.FindButton(nameOrLabel);
+        var button = Runtime.Current.Ui.FindReachableButton(nameOrLabel);
         Assert.True(button is not null, $"no button '{nameOrLabel}'");
         button.Press();
     }

@@ -13,11 +13,12 @@ internal sealed class DrawList
 {
     private readonly Dictionary<DrawBatch, int> batchIds = new();
     private readonly List<DrawBatch> batches = new();
-    private readonly Order order;
+    // Made once: sorting through an IComparer wraps it in a new delegate on every call.
+    private readonly Comparison<DrawItem> order;
     private DrawItem[] items = new DrawItem[256];
     private float[] nearest = new float[64];
 
-    public DrawList() => order = new Order(this);
+    public DrawList() => order = Compare;
 
     public int Count { get; private set; }
 
@@ -52,20 +53,17 @@ internal sealed class DrawList
         items[Count++] = new DrawItem { Batch = id, Queue = material.RenderQueue, DistanceSquared = d, World = world };
     }
 
-    public void Sort() => Array.Sort(items, 0, Count, order);
+    public void Sort() => items.AsSpan(0, Count).Sort(order);
 
-    private sealed class Order(DrawList list) : IComparer<DrawItem>
+    private int Compare(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        if (a.Queue != b.Queue)
+            return a.Queue.CompareTo(b.Queue);
+        if (a.Batch != b.Batch)
         {
-            if (a.Queue != b.Queue)
-                return a.Queue.CompareTo(b.Queue);
-            if (a.Batch != b.Batch)
-            {
-                var byNearest = list.nearest[a.Batch].CompareTo(list.nearest[b.Batch]);
-                return byNearest != 0 ? byNearest : a.Batch.CompareTo(b.Batch);
-            }
-            return a.DistanceSquared.CompareTo(b.DistanceSquared);
+            var byNearest = nearest[a.Batch].CompareTo(nearest[b.Batch]);
+            return byNearest != 0 ? byNearest : a.Batch.CompareTo(b.Batch);
         }
+        return a.DistanceSquared.CompareTo(b.DistanceSquared);
     }
 }

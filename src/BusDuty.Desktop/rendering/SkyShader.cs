@@ -75,7 +75,7 @@ internal sealed unsafe class SkyShader : IDisposable
         }
         """;
 
-    private static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.45f, 0.42f, 0.78f));
+    private static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.988f, 0.139f, -0.069f));
 
     private readonly int zenith, horizon, sunDir, sunColor, moonDir;
 

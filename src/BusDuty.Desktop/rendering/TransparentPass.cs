@@ -8,7 +8,8 @@ namespace BusDuty.Desktop;
 /// <summary>See-through solids, far to near, blended over what is drawn and leaving the depth as it was.</summary>
 internal sealed class TransparentPass
 {
-    private readonly TransparentOrder order = new();
+    // Made once: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Transparent> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     private Transparent[] items = new Transparent[64];
     private int count;
 
@@ -23,7 +24,7 @@ internal sealed class TransparentPass
     {
         if (count == 0)
             return;
-        Array.Sort(items, 0, count, order);
+        items.AsSpan(0, count).Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < count; i++)
@@ -35,9 +36,4 @@ internal sealed class TransparentPass
     }
 
     private readonly record struct Transparent(PrimitiveShape Mesh, EngineMaterial Material, Matrix4x4 World, float DistanceSquared);
-
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 }

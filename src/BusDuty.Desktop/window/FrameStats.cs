@@ -3,9 +3,9 @@ using System.Globalization;
 namespace BusDuty.Desktop;
 
 /// <summary>
-/// Frame times and draw calls of a windowed run: the median and 95th percentile over the whole run for the
-/// line printed at exit, and over the last second or so for the on-screen figures. Storage is made up
-/// front, so recording a frame allocates nothing.
+/// Frame times, draw calls and managed allocations of a windowed run: the median and 95th percentile over the
+/// whole run for the lines printed at exit, and over the last second or so for the on-screen figures. Storage
+/// is made up front, so recording a frame allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
@@ -18,6 +18,10 @@ public sealed class FrameStats
     private int recentNext;
     private int recentFilled;
     private long draws;
+    private long allocatingFrames;
+    private long allocatedBytes;
+    private long largestAllocation;
+    private int largestAllocationFrame;
 
     /// <param name="capacity">Frames kept for the whole-run figures; a longer run keeps the latest ones.</param>
     public FrameStats(int capacity = 1 << 17)
@@ -34,8 +38,16 @@ public sealed class FrameStats
     /// <summary>Draw calls of the latest frame.</summary>
     public int LastDraws { get; private set; }
 
-    public void Record(float frameMs, int drawCalls)
+    /// <param name="allocated">Managed bytes the frame loop's thread allocated while making the frame.</param>
+    public void Record(float frameMs, int drawCalls, long allocated = 0)
     {
+        if (allocated > 0)
+        {
+            allocatingFrames++;
+            allocatedBytes += allocated;
+            if (allocated > largestAllocation)
+                (largestAllocation, largestAllocationFrame) = (allocated, Frames + 1);
+        }
         all[recorded % all.Length] = frameMs;
         recorded++;
         recent[recentNext] = frameMs;
@@ -59,6 +71,13 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture,
             $"stats: frames {Frames}, frame ms median {median:0.00} p95 {p95:0.00}, draws per frame {DrawsPerFrame:0}");
     }
+
+    /// <summary>
+    /// The allocation line printed when a run with statistics ends: a loop that allocates nothing in steady
+    /// state shows allocating frames only where something was made (a scene load, a panel opened).
+    /// </summary>
+    public string AllocationSummary() => string.Create(CultureInfo.InvariantCulture,
+        $"stats: frames allocating {allocatingFrames} of {Frames}, {allocatedBytes} bytes in all, largest {largestAllocation} bytes in frame {largestAllocationFrame}");
 
     private (float, float) Percentiles(float[] source, int count)
     {

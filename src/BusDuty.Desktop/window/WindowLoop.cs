@@ -71,6 +71,7 @@ public sealed class WindowLoop : IDisposable
     public void Step(float delta, Action? afterDraw = null)
     {
         frameClock.Restart();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         window.PollInput(runtime.Input, runtime);
         if (IsKeyPressed(Raylib_cs.KeyboardKey.F3))
             overlay.Visible = !overlay.Visible;
@@ -86,7 +87,8 @@ public sealed class WindowLoop : IDisposable
             FirstFrameShown = DateTime.Now;
         FrameCount++;
         var spent = frameClock.Elapsed.TotalSeconds;
-        Stats.Record((float)(spent * 1000.0), scene.DrawCallsLastFrame);
+        Stats.Record((float)(spent * 1000.0), scene.DrawCallsLastFrame,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         if (TargetFps > 0 && spent < 1.0 / TargetFps)
             WaitTime(1.0 / TargetFps - spent);
     }

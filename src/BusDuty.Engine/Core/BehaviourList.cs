@@ -6,6 +6,7 @@ internal sealed class BehaviourList
     private readonly List<MonoBehaviour?> items = new();
     private readonly List<MonoBehaviour> startQueue = new();
     private int holes;
+    private bool starting;
 
     public int Count => items.Count - holes;
 
@@ -34,15 +35,26 @@ internal sealed class BehaviourList
 
     public void RunStarts()
     {
-        // Start may enable further behaviours; they start in the same pass.
-        for (var i = 0; i < startQueue.Count; i++)
+        // A Start that taps a button asks for the pass already running; the queue is emptied once, by it.
+        if (starting)
+            return;
+        starting = true;
+        try
         {
-            var b = startQueue[i];
-            if (b.StartCalled || !b.InUpdateList || b.IsDestroyed)
-                continue;
-            Guard(b, static x => x.CallStart());
+            // Start may enable further behaviours; they start in the same pass.
+            for (var i = 0; i < startQueue.Count; i++)
+            {
+                var b = startQueue[i];
+                if (b.StartCalled || !b.InUpdateList || b.IsDestroyed)
+                    continue;
+                Guard(b, static x => x.CallStart());
+            }
+            startQueue.Clear();
         }
-        startQueue.Clear();
+        finally
+        {
+            starting = false;
+        }
     }
 
     public void RunUpdate() => Walk(static b => b.Update());

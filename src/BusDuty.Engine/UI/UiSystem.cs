@@ -312,6 +312,11 @@ public sealed class UiSystem
     {
         if (!target.ActiveInHierarchy)
             return false;
+        // A tap from outside the frame (a script, a bot, a test) reaches no component before its Start, just as a
+        // mouse click, handled after the frame's Start pass, never does.
+        Runtime.Current.Behaviours.RunStarts();
+        if (!target.ActiveInHierarchy)
+            return false;
         var willClick = expectClick is null || expectClick.IsInteractable();
         var p = new Pointer(nextHoldId++);
         var at = CentreOf(target);
@@ -384,6 +389,8 @@ public sealed class UiSystem
     /// </summary>
     public Button? FindReachableButton(string nameOrLabel)
     {
+        // A click is handled after the frame's Start pass, so the screen it lands on is the one those Starts made.
+        Runtime.Current.Behaviours.RunStarts();
         Layout();
         return Find<Button>(nameOrLabel, reachableOnly: true);
     }

@@ -491,7 +491,8 @@ public sealed class AdMediationManager : MonoBehaviour
 
     public void ShowAdAppOpenIfAvailable()
     {
-        if (!RemoteValues.Switch(RemortConfigConstants.isAdsShow))
+        // Nobody asks for an app-open ad, so a player who earned the no-ads reward is not shown one.
+        if (!RemoteValues.Switch(RemortConfigConstants.isAdsShow) || AdsUtility.AdsRemoved)
             return;
         if (appOpen is not null && !isAppOpenShowingAd && is_initialized)
         {

@@ -5,7 +5,8 @@ namespace BusDuty.Game;
 
 /// <summary>
 /// The door through which game code shows banners, the big banner and interstitials, gated by the two
-/// remote switches, and asks for rewarded ads with itself as the listener.
+/// remote switches, and asks for rewarded ads with itself as the listener. A player who has earned the
+/// no-ads reward sees no banner of any kind, wherever the request comes from.
 /// </summary>
 public static class AdsUtility
 {
@@ -13,9 +14,17 @@ public static class AdsUtility
 
     private static bool BigBannerOff => RemoteValues.Switch(RemortConfigConstants.isBigBannerOff);
 
+    /// <summary>
+    /// The saved game says the player earned the no-ads reward. Banners are then never shown: not by the menus,
+    /// and not by the calls that bring the small banner back on their own (taking down the big banner, an
+    /// app-open ad closing). The file is read, not the holder's record, which a scene may not have reloaded yet;
+    /// a scene without a saved-game holder (the ad demo) has no player progress and keeps its ads.
+    /// </summary>
+    public static bool AdsRemoved => DataHandler.Instance is not null && SaveLoadManager.LoadData() is { removeAds: true };
+
     public static void showBanner()
     {
-        if (!AdsOn)
+        if (!AdsOn || AdsRemoved)
             return;
         Debug.Log("Show_Banner ");
         AdMediationManager.Instance?.ShowAdaptiveBanner(0);
@@ -38,7 +47,7 @@ public static class AdsUtility
 
     public static void showBigBanner(BigBannerPosition bigBannerPosition, bool isGamePlay)
     {
-        if (!AdsOn || BigBannerOff)
+        if (!AdsOn || BigBannerOff || AdsRemoved)
             return;
         Debug.Log("Show_BigBanner ");
         var manager = AdMediationManager.Instance;
@@ -67,7 +76,7 @@ public static class AdsUtility
     /// <summary>The big banner of a loading screen; nothing calls it in this game.</summary>
     public static void StartLoadingshowBigBanner(BigBannerPosition bigBannerPosition)
     {
-        if (!AdsOn || BigBannerOff)
+        if (!AdsOn || BigBannerOff || AdsRemoved)
             return;
         hideBanner();
         Debug.Log("Show_BigBanner ");

@@ -14,7 +14,7 @@ public class HighwayMenuPathTests
         using var run = new MenuHost(data.Path);
         MenuPaths.ThroughStartup(run);
         PlayerPrefs.SetInt(PrefKeys.ISFIRSTTIME, 0);
-        run.Press("PlayBtn");
+        MenuPaths.Play(run);
         run.Press("ModeSelection_3");
         run.Press("ModeSelectionNextBtnClicked");
         run.Press("SelectMode_1");
@@ -27,7 +27,8 @@ public class HighwayMenuPathTests
             run.Run(1f);
 
         Assert.Equal(7, run.Scene);
-        run.Run(0.5f);
+        // The full-screen ad asked for as the track loaded is closed first, as a player must.
+        MenuPaths.CloseAd(run);
         var game = HighwayGame.Instance!;
         Assert.Equal(HighwaySubMode.TwoWay, game.subMode);
         Assert.Equal(bus, GameManager.Instance.CurrentBike);

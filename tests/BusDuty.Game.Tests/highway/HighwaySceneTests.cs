@@ -108,6 +108,33 @@ public class HighwaySceneTests
     }
 
     [Fact]
+    public void The_run_has_its_music_a_whoosh_for_a_near_miss_and_a_crash_that_stops_the_music()
+    {
+        using var run = new Run("Highway1", 0, autoplay: false, seconds: 200f);
+        var game = HighwayGame.Instance!;
+        var sounds = EngineObject.FindObjectOfType<HighwaySounds>()!;
+        var engine = game.player!.GetComponent<BusEngineSound>()!;
+        run.Step(0.5f);
+        Assert.True(sounds.music!.IsPlaying);
+        Assert.True(engine.idleSource!.IsPlaying);
+        Assert.False(sounds.effects!.IsPlaying);
+
+        game.player.RegisterNearMiss();
+        run.Step(0.1f);
+        Assert.True(sounds.effects.IsPlaying);
+        run.Step(3f);
+        Assert.False(sounds.effects.IsPlaying);
+
+        Runtime.Current.Input.SetKey(KeyCode.W, true);
+        for (var t = 0; t < 180 && !game.IsOver; t++)
+            run.Step(1f);
+        Assert.Equal(HighwayRunEnd.Crash, game.EndReason);
+        Assert.False(sounds.music.IsPlaying);
+        Assert.True(sounds.effects.IsPlaying);
+        Assert.DoesNotContain(run.Log, l => l.Contains(" failed: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_road_and_the_traffic_are_recycled_as_the_bus_drives_on()
     {
         using var run = new Run("Highway2", 1, autoplay: true, seconds: 60f);
@@ -122,7 +149,7 @@ public class HighwaySceneTests
 
     private static void Press(string name)
     {
-        var button = Runtime.Current.Ui.FindButton(name);
+        var button = Runtime.Current.Ui.FindReachableButton(name);
         Assert.True(button is not null, $"no button {name}");
         button.Press();
     }
@@ -139,10 +166,12 @@ public class HighwaySceneTests
         var z = game.player!.transform.Position.Z;
         run.Step(2f);
         Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.pause);
         Assert.Equal(clock, game.TimeLeft);
         Assert.Equal(z, game.player.transform.Position.Z);
         Press("Resume_Btn");
         run.Step(1f);
+        Assert.False(AudioListener.pause);
         Assert.True(game.TimeLeft < clock, $"{game.TimeLeft} {clock} {Time.TimeScale} {game.IsOver}");
 
         Press("EndRun");

@@ -22,7 +22,8 @@ public class FrontDoorTests
             run.RunUntilLog("Main_Menu_scene_Start", 20);
             Assert.Equal(SceneRegistry.MainMenu, run.Scene);
 
-            run.Press("PlayBtn");
+            MenuPaths.CloseAd(run);
+            MenuPaths.Play(run);
             run.Press("ModeSelection_2");
             run.Press("ModeSelectionNextBtnClicked");
             run.Press("OnLevelBtnClicked_1");

@@ -16,7 +16,7 @@ public class LevelListTests
         using var run = new MenuHost(folder.Path, MainMenuScene.Name);
         run.Run(0.2f);
         MenuHost.EditSaved(d => d.chapters[mode - 1].unlockLevels = open);
-        run.Press("PlayBtn");
+        MenuPaths.Play(run);
         var label = MenuHost.Object($"ModeSelection_{mode}").GetComponentInChildren<SetText>()!.m_text!;
         Assert.Equal(progress, label.text);
 
@@ -46,7 +46,7 @@ public class LevelListTests
         Assert.False(run.CanPress("OnLevelBtnClicked_2"));
         run.Press("BackToModes");
         run.Press("BackBtn");
-        run.Press("PlayBtn");
+        MenuPaths.Play(run);
         Assert.Equal(2, GameManager.Instance.currentMode);
         Assert.True(MenuHost.Object("ModeHover2").ActiveSelf);
         Assert.False(MenuHost.Object("ModeHover1").ActiveSelf);

@@ -41,7 +41,7 @@ public sealed class MenuFixture : IDisposable
 
     public void Press(string nameOrLabel)
     {
-        var button = Game.Runtime.Ui.FindButton(nameOrLabel);
+        var button = Game.Runtime.Ui.FindReachableButton(nameOrLabel);
         Assert.True(button is not null, $"No button \"{nameOrLabel}\" can be pressed now.");
         Assert.True(button.Press(), $"\"{nameOrLabel}\" did not click.");
     }

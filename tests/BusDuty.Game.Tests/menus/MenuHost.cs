@@ -55,10 +55,24 @@ public sealed class MenuHost : IDisposable
 
     public void Press(string nameOrLabel)
     {
-        var button = Runtime.Current.Ui.FindButton(nameOrLabel);
-        Assert.True(button is not null, $"no usable button '{nameOrLabel}'");
+        var button = Runtime.Current.Ui.FindReachableButton(nameOrLabel);
+        Assert.True(button is not null, $"no usable button '{nameOrLabel}'{CoveredBy(nameOrLabel)}");
         button.Press();
         Run(0.1f);
+    }
+
+    /// <summary>What a player would hit instead, when the button is there but something covers it.</summary>
+    private static string CoveredBy(string nameOrLabel)
+    {
+        var ui = Runtime.Current.Ui;
+        if (ui.FindButton(nameOrLabel)?.gameObject.rectTransform is not { } rect)
+            return string.Empty;
+        var r = rect.ScreenRect;
+        var hit = ui.Raycast(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        var path = new List<string>();
+        for (var t = hit?.transform; t is not null; t = t.Parent)
+            path.Add(t.gameObject.Name);
+        return $": it is covered by {string.Join(" in ", path)}";
     }
 
     public bool CanPress(string nameOrLabel) => Runtime.Current.Ui.FindButton(nameOrLabel) is not null;

@@ -1,4 +1,5 @@
 using BusDuty.Engine;
+using BusDuty.Platform.Ads;
 
 namespace BusDuty.Game.Tests.Menus;
 
@@ -12,11 +13,29 @@ internal static class MenuPaths
         if (run.CanPress("Yes"))
             run.Press("Yes");
         run.RunUntilLog("Main_Menu_scene_Start", 20);
+        CloseAd(run);
+    }
+
+    /// <summary>Closes the full-screen ad on screen, if any, as soon as its close button may be pressed.</summary>
+    public static void CloseAd(MenuHost run)
+    {
         // The app-open ad of the first start stays up until it is closed.
         run.Run(0.5f);
+        for (var t = 0f; AdNetwork.Showing is not null && !run.CanPress("AdClose") && t < 10f; t += 0.1f)
+            run.Run(0.1f);
         if (run.CanPress("AdClose"))
             run.Press("AdClose");
         run.Run(0.5f);
+    }
+
+    /// <summary>Presses Play on the main menu; the day's reward, when one is offered, is closed first, as a player must.</summary>
+    public static void Play(MenuHost run)
+    {
+        // The menu's dialogs open a moment after the menu does.
+        run.Run(0.5f);
+        if (run.CanPress("CloseDailyReward"))
+            run.Press("CloseDailyReward");
+        run.Press("PlayBtn");
     }
 
     /// <summary>Main menu → mode <paramref name="mode"/> → level <paramref name="level"/> → the vehicle selection, without the intro.</summary>
@@ -38,7 +57,7 @@ internal static class MenuPaths
         switch (panel)
         {
             case "mode choice":
-                run.Press("PlayBtn");
+                Play(run);
                 break;
             case "level list":
                 ToLevels(run, 2);
@@ -54,7 +73,7 @@ internal static class MenuPaths
 
     public static void ToLevels(MenuHost run, int mode)
     {
-        run.Press("PlayBtn");
+        Play(run);
         run.Press($"ModeSelection_{mode}");
         run.Press("ModeSelectionNextBtnClicked");
     }

@@ -43,7 +43,9 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.SetName));
 
         menu.Press("CloseProfile");
+        // An hour on, the reward put off earlier is offered again.
         menu.Open(1);
+        menu.Press("CloseDailyReward");
         menu.Press("OpenProfile");
         Assert.False(Profile.getNamePanel!.ActiveSelf);
         Assert.True(menu.Shows("Officer Dana"));

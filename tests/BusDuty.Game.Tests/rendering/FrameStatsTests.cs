@@ -31,6 +31,17 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Allocation_line_counts_allocating_frames_and_names_the_largest()
+    {
+        var stats = new FrameStats();
+        foreach (var bytes in new long[] { 90_000, 0, 0, 48, 0, 120_000, 0 })
+            stats.Record(16f, 1, bytes);
+
+        Assert.Equal("stats: frames allocating 3 of 7, 210048 bytes in all, largest 120000 bytes in frame 6",
+            stats.AllocationSummary());
+    }
+
+    [Fact]
     public void A_run_longer_than_the_store_keeps_its_latest_frames_and_counts_them_all()
     {
         var stats = new FrameStats(capacity: 4);

@@ -50,7 +50,7 @@ public sealed class RoutesFixture : IDisposable
 
     public void Press(string name)
     {
-        var button = Runtime.Current.Ui.FindButton(name);
+        var button = Runtime.Current.Ui.FindReachableButton(name);
         Assert.True(button is not null, $"no button '{name}' to press");
         button.Press();
         Step();

@@ -12,7 +12,7 @@ public class RoutesFromMenuTests
         using var run = new MenuHost(data.Path, scene: "1");
         PlayerPrefs.SetInt(PrefKeys.ISFIRSTTIME, 0);
         run.Run(1f);
-        run.Press("PlayBtn");
+        MenuPaths.Play(run);
         run.Press("ModeSelection_4");
         run.Press("ModeSelectionNextBtnClicked");
         run.Run(2.5f);

@@ -59,7 +59,7 @@ public sealed class ServicesFixture : IDisposable
     /// <summary>Presses a button a player could press now, by object name or label; fails the test when there is none.</summary>
     public void Press(string nameOrLabel)
     {
-        var button = Runtime.Ui.FindButton(nameOrLabel);
+        var button = Runtime.Ui.FindReachableButton(nameOrLabel);
         Assert.True(button is not null, $"No button \"{nameOrLabel}\" can be pressed now.");
         Assert.True(button.Press(), $"\"{nameOrLabel}\" did not click.");
     }

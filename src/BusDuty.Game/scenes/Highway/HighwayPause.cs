@@ -27,18 +27,21 @@ public sealed class HighwayPause : MonoBehaviour
             return;
         panel.SetActive(true);
         Time.TimeScale = 0f;
+        AudioListener.pause = true;
     }
 
     /// <summary>The same track from the start.</summary>
     public void Restart()
     {
         Time.TimeScale = 1f;
+        AudioListener.pause = false;
         SceneManager.LoadScene(GameManager.Instance.HighwayMode);
     }
 
     public void Menu()
     {
         Time.TimeScale = 1f;
+        AudioListener.pause = false;
         SceneManager.LoadScene(1);
     }
 
@@ -48,5 +51,6 @@ public sealed class HighwayPause : MonoBehaviour
             return;
         panel!.SetActive(false);
         Time.TimeScale = 1f;
+        AudioListener.pause = false;
     }
 }

@@ -56,6 +56,8 @@ public static class HighwayScene
         });
         game.cameraRig = rig;
         new GameObject("AudioListener", rig.transform).AddComponent<AudioListener>();
+        GameplaySounds.AddBusSounds(model, SoundBank.Get("busBackwardSound"));
+        BuildSounds(world, game, player);
 
         var drive = UiKit.Canvas("DriveCanvas", 1);
         DriveControlsUi.BuildControls(drive).Drive([bus]);
@@ -64,6 +66,25 @@ public static class HighwayScene
 
         ServiceObjects.Build();
         new GameObject("DataHandler").AddComponent<DataHandler>();
+    }
+
+    private static void BuildSounds(GameObject world, HighwayGame game, HighwayPlayer player)
+    {
+        var music = new GameObject("HighwayMusic", world.transform).AddComponent<AudioSource>(s =>
+        {
+            (s.PlayOnAwake, s.Loop, s.Volume) = (false, true, 0.35f);
+            s.Clip = SoundBank.Get("GamePlaySound");
+        });
+        var effects = new GameObject("HighwayEffects", world.transform).AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        world.AddComponent<HighwaySounds>(h =>
+        {
+            (h.game, h.player, h.music, h.effects) = (game, player, music, effects);
+            h.nearMissClip = SoundBank.Get("whooshAudioClip");
+            h.checkpointClip = SoundBank.Get("CheckPointSound");
+            h.fuseClip = SoundBank.Get("DeerAccidentWaring");
+            h.crashClip = SoundBank.Get("crash");
+            h.runOverClip = SoundBank.Get("levelEndSound");
+        });
     }
 
     private static void BuildSky(HighwayTrack track)

@@ -19,7 +19,8 @@ public static class IntroCutScene
         Bar(root.transform, "LetterboxTop", Top);
         Bar(root.transform, "LetterboxBottom", Bottom);
         var caption = Label(root.transform, "Caption", "", 30, Bottom, new Vector2(0, 24), new Vector2(1100, 44), bold: true);
-        skip = Button(root.transform, "SkipCutScene", "Skip", TopRight, new Vector2(-24, -20), new Vector2(170, 56), Palette.PanelLight, null, SpriteShape.Video, 24);
+        // Below the top bar: the small ad banner across the top of the screen would cover it there.
+        skip = Button(root.transform, "SkipCutScene", "Skip", TopRight, new Vector2(-24, -112), new Vector2(170, 56), Palette.PanelLight, null, SpriteShape.Video, 24);
         root.AddComponent<IntroFlight>(f =>
         {
             f.Caption = caption;

@@ -382,6 +382,8 @@ public static class RoutesUi
     {
         var canvas = Canvas("BlackScreenCanvas", 40);
         var black = Fill(canvas.transform, "BlackScreen", Color.Black);
+        // The fade is a look, not a wall: the objective card under it takes a click as soon as it shows through.
+        black.GetComponent<Image>()!.RaycastTarget = false;
         black.AddComponent<Animator>();
         black.AddComponent<EntryFade>();
         hud.BlackScreen = black;

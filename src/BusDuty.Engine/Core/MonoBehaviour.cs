@@ -71,6 +71,14 @@ public abstract class MonoBehaviour : Behaviour
     {
     }
 
+    /// <summary>
+    /// A particle of a particle system on this object, with collision on, hit <paramref name="other"/>'s collider
+    /// (the object of its rigid body when it has one). Called once per hit, after the frame's particles moved.
+    /// </summary>
+    protected internal virtual void OnParticleCollision(GameObject other)
+    {
+    }
+
     /// <summary>The window gained (true) or lost (false) the focus.</summary>
     protected internal virtual void OnApplicationFocus(bool hasFocus)
     {

@@ -37,6 +37,20 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 WorldCenter => transform.TransformPoint(center);
 
+    internal override (float Bottom, float Top) HeightRange
+    {
+        get
+        {
+            var t = transform;
+            var s = t.LossyScale * size * 0.5f;
+            var half = MathF.Abs(t.TransformDirection(Vector3.UnitX).Y * s.X)
+                       + MathF.Abs(t.TransformDirection(Vector3.UnitY).Y * s.Y)
+                       + MathF.Abs(t.TransformDirection(Vector3.UnitZ).Y * s.Z);
+            var y = WorldCenter.Y;
+            return (y - half, y + half);
+        }
+    }
+
     internal override AetherShape BuildShape(AVec bodyPosition, float bodyAngle)
     {
         var t = transform;

@@ -81,6 +81,12 @@ public abstract class Collider : Behaviour
     /// <summary>World point of the shape's centre, for standing bodies.</summary>
     internal abstract Vector3 WorldCenter { get; }
 
+    /// <summary>
+    /// World heights of the shape's bottom and top. The physics ignores them; things that fly, such as
+    /// particles, use them to pass over a low wall or under a bridge.
+    /// </summary>
+    internal abstract (float Bottom, float Top) HeightRange { get; }
+
     /// <summary>Size or centre changed: the physics shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged()
     {

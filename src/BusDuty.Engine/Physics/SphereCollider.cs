@@ -35,11 +35,29 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 WorldCenter => transform.TransformPoint(center);
 
+    internal override (float Bottom, float Top) HeightRange
+    {
+        get
+        {
+            var y = WorldCenter.Y;
+            var r = WorldRadius;
+            return (y - r, y + r);
+        }
+    }
+
+    private float WorldRadius
+    {
+        get
+        {
+            var s = transform.LossyScale;
+            var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            return Math.Max(MathF.Abs(radius) * scale, MinRadius);
+        }
+    }
+
     internal override AetherShape BuildShape(AVec bodyPosition, float bodyAngle)
     {
-        var s = transform.LossyScale;
-        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        return new CircleShape(Math.Max(MathF.Abs(radius) * scale, MinRadius), 1f)
+        return new CircleShape(WorldRadius, 1f)
         {
             Position = PlaneMath.ToBodyLocal(WorldCenter, bodyPosition, bodyAngle),
         };

@@ -7,12 +7,21 @@ namespace BusDuty.Engine;
 /// flying in world space under gravity and drag, growing and changing colour over their life. The
 /// particles live in a fixed pool of <see cref="MaxParticles"/>; when it is full new ones are skipped.
 /// Simulated every frame in game time, so a paused game freezes its effects.
+/// With <see cref="Collision"/> on, particles meet the solid colliders of the physics world on their way and
+/// the components of the system's object hear of each hit (<see cref="MonoBehaviour.OnParticleCollision"/>).
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
     public const float GravityAcceleration = 9.81f;
 
     private static readonly List<ParticleSystem> enabledSystems = [];
+
+    // Hits found while simulating, told to their systems once every system has moved, so a listener may
+    // destroy things without disturbing the simulation. Kept between frames: no garbage once it has grown.
+    private static readonly List<(ParticleSystem System, GameObject Other)> pendingHits = new(64);
+
+    /// <summary>Nudge off a surface after a bounce, so the next step does not start inside it.</summary>
+    private const float SurfaceSkin = 0.01f;
 
     private Particle[] pool;
     private int alive;
@@ -96,6 +105,36 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>Radius of the cone's base disc or of the ball.</summary>
     public float ShapeRadius { get; set; } = 0.25f;
+
+    /// <summary>Where the shape sits in the object's space (a nozzle above a model's origin).</summary>
+    public Vector3 ShapePosition { get; set; }
+
+    /// <summary>Turn of the shape in the object's space; the cone points along the turned forward axis.</summary>
+    public Quaternion ShapeRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>
+    /// Particles collide with the solid colliders of the physics world (triggers are never hit): a ray along
+    /// each particle's step on the ground plane, then the collider's height range decides whether the particle
+    /// passed over, under or into it. Off by default; only systems with it on pay for the queries.
+    /// </summary>
+    public bool Collision { get; set; }
+
+    /// <summary>Layers whose colliders particles meet.</summary>
+    public int CollidesWith { get; set; } = Physics.DefaultRaycastLayers;
+
+    public ParticleCollisionResponse CollisionResponse { get; set; } = ParticleCollisionResponse.Kill;
+
+    /// <summary>Share of the speed into the surface kept by a bouncing particle (0 to 1).</summary>
+    public float Bounce { get; set; } = 0.4f;
+
+    /// <summary>Particles also stop at the ground height <see cref="GroundHeight"/> (no object is told).</summary>
+    public bool CollidesWithGround { get; set; }
+
+    /// <summary>World height of the ground for <see cref="CollidesWithGround"/>.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Whether hits on colliders are told to the components of this system's object.</summary>
+    public bool SendCollisionMessages { get; set; } = true;
 
     /// <summary>Playing: emitting, or waiting for its particles to die after a non-looping cycle ended.</summary>
     public bool IsPlaying => playing && !paused;
@@ -244,8 +283,8 @@ public sealed class ParticleSystem : Renderer
         if (alive >= pool.Length)
             return false;
         var t = transform;
-        var origin = t.Position;
-        var rotation = t.Rotation;
+        var origin = ShapePosition == Vector3.Zero ? t.Position : t.TransformPoint(ShapePosition);
+        var rotation = t.Rotation * ShapeRotation;
         Vector3 offset;
         Vector3 direction;
         if (Shape == ParticleShape.Sphere)
@@ -278,6 +317,7 @@ public sealed class ParticleSystem : Renderer
     {
         var gravity = new Vector3(0, -GravityAcceleration * GravityModifier * dt, 0);
         var keep = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var collides = Collision || CollidesWithGround;
         var i = 0;
         while (i < alive)
         {
@@ -289,12 +329,93 @@ public sealed class ParticleSystem : Renderer
                 continue;
             }
             p.Velocity = (p.Velocity + gravity) * keep;
+            var from = p.Position;
             p.Position += p.Velocity * dt;
+            if (collides && !Collide(ref p, from))
+            {
+                pool[i] = pool[--alive];
+                continue;
+            }
             var k = p.Age / p.Lifetime;
             p.Size = p.StartSize * (1f + (EndSizeMultiplier - 1f) * k);
             p.Color = Color.Lerp(StartColor, EndColor, k);
             i++;
         }
+    }
+
+    /// <summary>Checks the step from <paramref name="from"/> to the particle's new place; false when it dies.</summary>
+    private bool Collide(ref Particle p, Vector3 from)
+    {
+        Collider? other = null;
+        Vector3 point = default, normal = default;
+        if (Collision && FindHit(from, p.Position, out var hit, out var hitPoint, out var hitNormal))
+        {
+            other = hit;
+            point = hitPoint;
+            normal = hitNormal;
+        }
+        else if (CollidesWithGround && p.Position.Y < GroundHeight && from.Y >= GroundHeight)
+        {
+            var k = (from.Y - GroundHeight) / MathF.Max(from.Y - p.Position.Y, 1e-6f);
+            point = Vector3.Lerp(from, p.Position, k);
+            normal = Vector3.UnitY;
+        }
+        else
+        {
+            return true;
+        }
+
+        if (other is not null && SendCollisionMessages)
+            pendingHits.Add((this, other.AttachedRigidbody?.gameObject ?? other.gameObject));
+        if (CollisionResponse == ParticleCollisionResponse.Kill)
+            return false;
+        var into = Vector3.Dot(p.Velocity, normal);
+        if (into < 0)
+            p.Velocity -= (1f + Math.Clamp(Bounce, 0f, 1f)) * into * normal;
+        p.Position = point + normal * SurfaceSkin;
+        return true;
+    }
+
+    /// <summary>The first solid collider the step runs into, with where and the surface's outward normal.</summary>
+    private bool FindHit(Vector3 from, Vector3 to, out Collider collider, out Vector3 point, out Vector3 normal)
+    {
+        var world = Runtime.Current.Physics;
+        var step = to - from;
+        var length = step.Length();
+        collider = null!;
+        point = default;
+        normal = default;
+        if (length < 1e-6f)
+            return false;
+        if (step.X * step.X + step.Z * step.Z > 1e-10f
+            && world.Raycast(from, step, out var side, length, CollidesWith, QueryTriggerInteraction.Ignore))
+        {
+            var (bottom, top) = side.Collider.HeightRange;
+            if (side.Point.Y >= bottom && side.Point.Y <= top)
+            {
+                collider = side.Collider;
+                point = side.Point;
+                normal = side.Normal;
+                return true;
+            }
+        }
+        // Coming down onto a roof (or up under a ceiling): the step ends inside a footprint it was above or below.
+        if (world.Raycast(to, -Vector3.UnitY, out var under, 1f, CollidesWith, QueryTriggerInteraction.Ignore))
+        {
+            var (bottom, top) = under.Collider.HeightRange;
+            var inside = to.Y >= bottom && to.Y <= top;
+            var wasInside = from.Y >= bottom && from.Y <= top;
+            if (inside && !wasInside)
+            {
+                var downward = from.Y > top;
+                var surface = downward ? top : bottom;
+                collider = under.Collider;
+                point = new Vector3(to.X, surface, to.Z);
+                normal = downward ? Vector3.UnitY : -Vector3.UnitY;
+                return true;
+            }
+        }
+        return false;
     }
 
     private float NextFloat()
@@ -320,6 +441,39 @@ public sealed class ParticleSystem : Renderer
     {
         for (var i = 0; i < enabledSystems.Count; i++)
             enabledSystems[i].Simulate(dt);
+        SendHits();
+    }
+
+    private static void SendHits()
+    {
+        if (pendingHits.Count == 0)
+            return;
+        for (var h = 0; h < pendingHits.Count; h++)
+        {
+            var (system, other) = pendingHits[h];
+            if (system.IsDestroyed || other.IsDestroyed)
+                continue;
+            var go = system.gameObject;
+            if (!go.ActiveInHierarchy)
+                continue;
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not MonoBehaviour { IsDestroyed: false, Woken: true } mb)
+                    continue;
+                try
+                {
+                    mb.OnParticleCollision(other);
+                }
+                catch (Exception ex)
+                {
+                    Debug.LogException($"{mb.GetType().Name} on {go.Name} in a particle collision call", ex);
+                }
+                if (!go.ActiveInHierarchy || system.IsDestroyed)
+                    break;
+            }
+        }
+        pendingHits.Clear();
     }
 
     internal override void Enable()

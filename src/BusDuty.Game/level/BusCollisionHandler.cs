@@ -38,7 +38,7 @@ public sealed class BusCollisionHandler : MonoBehaviour
 
     public void OnBusCollided(Collision collision)
     {
-        if (controller is null || GameManager.Instance.currentMode == 3)
+        if (controller is null || GameManager.Instance.currentMode == 3 || IsKnockedProp(collision))
             return;
 
         if (TryGetComponent<peopleRefernce>(out var people) && controller.i < people.ActiveCar.Length && controller.isdropallowed)
@@ -61,6 +61,11 @@ public sealed class BusCollisionHandler : MonoBehaviour
     private static bool IsHarmless(Collision collision)
         => collision.gameObject.GetComponent<IgnoreCollision>() is not null
            || collision.Rigidbody?.GetComponent<IgnoreCollision>() is not null;
+
+    /// <summary>A roadside prop that gives way when struck (a hydrant): it goes down, the bus and its passengers feel nothing.</summary>
+    private static bool IsKnockedProp(Collision collision)
+        => collision.gameObject.GetComponent<OnParticleBulletCollision>() is not null
+           || collision.Rigidbody?.GetComponent<OnParticleBulletCollision>() is not null;
 
     private void AllowDrop()
     {

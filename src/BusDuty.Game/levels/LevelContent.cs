@@ -22,7 +22,7 @@ public sealed record LevelContent
     private static readonly string[] ObstacleTypes = ["barrels", "crates", "cones"];
     private static readonly string[] AnimalTypes = ["deer", "dog"];
     private static readonly string[] PatrolTypes = ["officer"];
-    private static readonly string[] PropTypes = ["balloon", "sign"];
+    private static readonly string[] PropTypes = ["balloon", "sign", "hydrant"];
     private static readonly string[] RainFilters = ["streaks", "drops"];
 
     /// <summary>How far from the centre line of a road of the route a placed object may stand: the road and its pavement.</summary>
@@ -244,6 +244,8 @@ public sealed record LevelContent
             Place(p.Type, p.Position, crowdCheck: false);
             if (roads.IsOnRoad(p.Position))
                 problems.Add($"{name}: the {p.Type} at ({p.X:0}, {p.Z:0}) stands on the road");
+            if (p.Type == "hydrant" && !roads.IsOnRoad(p.Position + Headings.Forward(p.Heading) * LevelPropsBuilder.HydrantJetReach))
+                problems.Add($"{name}: the hydrant at ({p.X:0}, {p.Z:0}) does not spray onto the road");
         }
         foreach (var d in plan.Doors)
         {

@@ -6,7 +6,8 @@ namespace BusDuty.Game;
 /// <summary>
 /// A drive-in car wash. It takes an arriving bus, parks it under the rollers and offers the wash for coins or a
 /// rewarded ad (free when no ad is ready), runs the rollers and jets, fades to black, puts the bus at the exit
-/// and hands it back clean. It takes a bus again ten seconds after a wash.
+/// and hands it back clean. It takes a bus again ten seconds after a wash. A driver who turns the offer down
+/// drives on from where the bus stands; the station stays ready for the next bus to drive in.
 /// </summary>
 public sealed class CarWash : MonoBehaviour, RewardedVideoListenrer
 {
@@ -25,6 +26,7 @@ public sealed class CarWash : MonoBehaviour, RewardedVideoListenrer
     public GameObject? notEnoughMoneyPanel;
     public GameObject? payButton;
     public GameObject? watchAdButton;
+    public GameObject? declineButton;
 
     /// <summary>The station's own view of the wash, seen while the driving camera is away.</summary>
     public GameObject? washCamera;
@@ -72,6 +74,7 @@ public sealed class CarWash : MonoBehaviour, RewardedVideoListenrer
         yield return new WaitForSeconds(2f);
         Bind(payButton, UserPaid);
         Bind(watchAdButton, WatchVideoToRevive);
+        Bind(declineButton, DeclineWash);
         offering = true;
         cleanBusPanel?.SetActive(true);
     }
@@ -98,6 +101,25 @@ public sealed class CarWash : MonoBehaviour, RewardedVideoListenrer
         offering = false;
         cleanBusPanel?.SetActive(false);
         StartCoroutine(StartCarWash());
+    }
+
+    /// <summary>
+    /// The no-thanks button: the offer closes and the bus is the driver's again where it stands under the rollers.
+    /// Nothing is charged, nothing re-arms: the station is still armed, and since the bus is already in it, it is
+    /// offered again only when a bus next drives in.
+    /// </summary>
+    public void DeclineWash()
+    {
+        if (!offering)
+            return;
+        offering = false;
+        rewardedVideoComleted = false;
+        cleanBusPanel?.SetActive(false);
+        notEnoughMoneyPanel?.SetActive(false);
+        var level = LevelManager.Instance;
+        SetDriveControlsAlpha(level, 1f);
+        SetKinematic(level, false);
+        IsHoldingBus = false;
     }
 
     public IEnumerator DontHaveEnoughMoney()

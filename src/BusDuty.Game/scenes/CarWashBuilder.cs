@@ -130,6 +130,7 @@ public static class CarWashBuilder
             w.notEnoughMoneyPanel = ui.NotEnoughMoneyPanel;
             w.payButton = ui.PayButton;
             w.watchAdButton = ui.WatchAdButton;
+            w.declineButton = ui.DeclineButton;
         });
         return wash;
     }

@@ -27,6 +27,15 @@ public sealed class LevelPropsBuilder
     private static readonly Material Nose = new("Nose", Color.FromHex("#111111")) { Shininess = 0.6f };
     private static readonly Material BalloonBlue = new("BalloonBlue", Color.FromHex("#1f4fbf")) { Shininess = 0.9f };
     private static readonly Material BalloonRed = new("BalloonRed", Color.FromHex("#d8342c")) { Shininess = 0.9f };
+    private static readonly Material HydrantRed = new("HydrantRed", Color.FromHex("#d42a1e")) { Shininess = 0.55f };
+    private static readonly Material HydrantCap = new("HydrantCap", Color.FromHex("#e9e4d4")) { Shininess = 0.5f };
+    private static readonly Material WetAsphalt = new("WetAsphalt", Color.FromHex("#2a2d33")) { Shininess = 0.95f };
+
+    /// <summary>How far out over the road a hydrant's jet comes down: on the near lane, from the pavement.</summary>
+    public const float HydrantJetReach = 6.8f;
+
+    private const float HydrantNozzleHeight = 0.55f;
+    private const float HydrantJetPitch = 35f;
 
     private readonly GameObject pickUpBurst;
     private readonly GameObject blast;
@@ -107,6 +116,8 @@ public sealed class LevelPropsBuilder
             var p = plan.Props[i];
             if (p.Type == "sign")
                 Sign(holder, p, i);
+            else if (p.Type == "hydrant")
+                Hydrant(holder, p, i);
             else
                 Balloon(holder, p, i);
         }
@@ -264,6 +275,57 @@ public sealed class LevelPropsBuilder
         Primitives.Shape(PrimitiveShape.Cylinder, board.transform, "Star", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.16f, 0.5f), Gold)
             .transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
         board.AddComponent<Rotate>();
+    }
+
+    /// <summary>
+    /// A burst fire hydrant on the pavement, its jet arching out over the road onto the near lane (the prop faces the
+    /// road). The water hits the bus unnoticed, anything else it is logged on; a car or the bus knocking the hydrant
+    /// itself takes it out of the level, harmlessly, so it is a light body the bus pushes rather than a post.
+    /// </summary>
+    private static void Hydrant(Transform holder, LevelProp p, int index)
+    {
+        var root = Primitives.Group(holder, $"Hydrant {index + 1}", p.Position, p.Heading);
+        var t = root.transform;
+        Primitives.Cylinder(t, "Flange", Vector3.Zero, 0.56f, 0.1f, HydrantRed);
+        Primitives.Cylinder(t, "Barrel", new Vector3(0f, 0.1f, 0f), 0.4f, 0.62f, HydrantRed);
+        Primitives.Cylinder(t, "Bonnet", new Vector3(0f, 0.72f, 0f), 0.48f, 0.08f, HydrantRed);
+        Primitives.Shape(PrimitiveShape.Sphere, t, "Dome", new Vector3(0f, 0.82f, 0f), new Vector3(0.36f, 0.24f, 0.36f), HydrantRed);
+        Primitives.Cylinder(t, "Nut", new Vector3(0f, 0.9f, 0f), 0.1f, 0.07f, HydrantCap);
+        var across = MathUtil.FromEulerDegrees(new Vector3(0f, 0f, 90f));
+        var toward = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            Primitives.Shape(PrimitiveShape.Cylinder, t, "SideCap", new Vector3(side * 0.26f, 0.48f, 0f), new Vector3(0.16f, 0.12f, 0.16f), HydrantCap)
+                .transform.LocalRotation = across;
+        // The front outlet has lost its cap: that is where the water comes out.
+        Primitives.Shape(PrimitiveShape.Cylinder, t, "Outlet", new Vector3(0f, HydrantNozzleHeight, 0.24f), new Vector3(0.2f, 0.12f, 0.2f), Steel)
+            .transform.LocalRotation = toward;
+        Primitives.Surface(t, "Puddle", new Vector3(0f, 0.035f, HydrantJetReach - 0.4f), 3f, 4.6f, WetAsphalt);
+
+        root.AddComponent<Rigidbody>(r => (r.Mass, r.Drag, r.AngularDrag) = (120f, 4f, 4f));
+        root.AddComponent<BoxCollider>(c => (c.Center, c.Size) = (new Vector3(0f, 0.47f, 0f), new Vector3(0.5f, 0.94f, 0.5f)));
+        root.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.ShapePosition = new Vector3(0f, HydrantNozzleHeight, 0.3f);
+            ps.ShapeRotation = MathUtil.FromEulerDegrees(new Vector3(-HydrantJetPitch, 0f, 0f));
+            ps.ShapeRadius = 0.06f;
+            ps.ConeAngle = 5f;
+            // Lands HydrantJetReach out from the nozzle height: range = v² sin(2 pitch) / g.
+            ps.StartSpeed = MathF.Sqrt(HydrantJetReach * ParticleSystem.GravityAcceleration / MathF.Sin(2f * HydrantJetPitch * MathUtil.Deg2Rad));
+            ps.SpeedVariation = 0.12f;
+            ps.GravityModifier = 1f;
+            ps.EmissionRate = 150f;
+            ps.MaxParticles = 320;
+            ps.StartLifetime = 2.2f;
+            ps.StartSize = 0.16f;
+            ps.EndSizeMultiplier = 2.2f;
+            ps.LengthScale = 0.07f;
+            ps.StartColor = new Color(0.82f, 0.9f, 1f, 0.85f);
+            ps.EndColor = new Color(0.9f, 0.95f, 1f, 0.35f);
+            ps.Collision = true;
+            ps.CollidesWithGround = true;
+            ps.GroundHeight = 0.03f;
+        });
+        root.AddComponent<OnParticleBulletCollision>();
     }
 
     private static void Balloon(Transform holder, LevelProp p, int index)

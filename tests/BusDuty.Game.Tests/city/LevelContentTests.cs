@@ -42,6 +42,7 @@ public class LevelContentTests
         { """ "props": [ { "type": "balloon", "x": -480, "z": -480 } ] """, "balloon at (-480, -480) is not beside a road of the route" },
         { """ "props": [ { "type": "windmill", "x": 9, "z": 60 } ] """, "unknown prop 'windmill'" },
         { """ "props": [ { "type": "sign", "x": 1, "z": 60 } ] """, "sign at (1, 60) stands on the road" },
+        { """ "props": [ { "type": "hydrant", "x": 9, "z": 60, "heading": 90 } ] """, "hydrant at (9, 60) does not spray onto the road" },
         { """ "animals": [ { "type": "deer", "points": [ { "x": 8, "z": 60 }, { "x": -8, "z": 70 } ] } ] """, "deer at (8, 60) walks onto the road" },
         { """ "patrols": [ { "type": "officer", "points": [ { "x": 8, "z": 60 } ] } ] """, "needs at least two points" },
         { """ "doors": [ { "x": 0, "z": 20, "heading": 0 } ] """, "gate at (0, 20) is too near a junction" },

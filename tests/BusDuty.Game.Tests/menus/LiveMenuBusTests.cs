@@ -79,4 +79,27 @@ public sealed class LiveMenuBusTests : IDisposable
         Assert.True(blue.ActiveSelf);
         Assert.All(show.lights, l => Assert.True(l.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(4, null, 4, "Skin Midnight")]
+    [InlineData(4, 2, 2, "Skin Night Navy")]
+    [InlineData(3, 5, 5, "Skin Cream")]
+    [InlineData(6, null, 6, "Skin Burgundy")]
+    public void The_menu_showcase_wears_the_skin_of_the_runs_bus_which_starts_as_the_last_chosen(int lastCar, int? chosen, int currentBike,
+        string skin)
+    {
+        PlayerPrefs.SetInt(PrefKeys.lastCar, lastCar);
+        var run = GameManager.Instance;
+        if (chosen is { } bus)
+            (run.SessionStatus, run.CurrentBike) = (1, bus);
+
+        MainMenuScene.Build();
+        game.Step(2);
+
+        Assert.Equal(currentBike, run.CurrentBike);
+        var change = Assert.Single(EngineObject.FindObjectsOfType<BusTextureChange>());
+        Assert.Equal(skin, change.BusMainMaterial!.MainTexture!.Name);
+        // The material it paints is the one the bus body is drawn with.
+        Assert.Contains(change.GetComponentsInChildren<Renderer>(), r => r.Material == change.BusMainMaterial);
+    }
 }

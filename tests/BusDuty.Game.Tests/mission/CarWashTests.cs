@@ -174,4 +174,44 @@ public class CarWashTests
         fx.Step();
         Assert.Equal(1000, SavedCoins());
     }
+
+    [Fact]
+    public void No_thanks_closes_the_offer_hands_the_bus_back_unwashed_and_the_next_drive_in_is_offered_again()
+    {
+        using var fx = Level(5000, adReady: true);
+        var wash = Wash();
+        var level = fx.Level;
+        var body = level.PlayerMain.GetComponent<Rigidbody>()!;
+        DriveInto(fx, wash);
+        fx.Run(2.1f);
+        Assert.True(wash.cleanBusPanel!.ActiveSelf);
+
+        fx.Press("DeclineWash");
+        fx.Step();
+        Assert.False(wash.cleanBusPanel.ActiveSelf);
+        Assert.False(wash.IsHoldingBus);
+        Assert.False(wash.IsOffering);
+        Assert.False(body.IsKinematic);
+        Assert.Equal(1f, level.DriveCanvas!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(level.DriveCamera.gameObject.ActiveSelf);
+        Assert.True(wash.activateAgain);
+
+        // Nothing is washed or charged, and the buttons of the closed offer do nothing.
+        fx.Run(12f);
+        Assert.DoesNotContain("CarWash: washing the bus", fx.Log);
+        Assert.False(wash.rollers!.GetComponent<Animator>()!.Enabled);
+        wash.UserPaid();
+        wash.WatchVideoToRevive();
+        fx.Step();
+        Assert.Null(AdNetwork.Showing);
+        Assert.Equal(5000, SavedCoins());
+
+        // Driven away and in again, the bus is offered the wash once more.
+        level.PlayerMain.transform.Position += new System.Numerics.Vector3(0, 0, 200);
+        fx.Step(3);
+        DriveInto(fx, wash);
+        Assert.True(wash.IsHoldingBus);
+        fx.Run(2.1f);
+        Assert.True(wash.cleanBusPanel.ActiveSelf);
+    }
 }

@@ -22,6 +22,11 @@ public static class MainMenuScene
         ServiceObjects.Build();
         var shop = ShopContent.Load();
 
+        // Until the run has chosen a bus it is the one chosen last time, so the showcase opens on it.
+        var game = GameManager.Instance;
+        if (game.SessionStatus != 1)
+            game.CurrentBike = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.lastCar, PrefKeys.lastVehicleDefault), 1, BusFactory.SkinCount);
+
         BuildSky();
         CityBuilder.BuildDefault();
         var showcase = new GameObject("Showcase");

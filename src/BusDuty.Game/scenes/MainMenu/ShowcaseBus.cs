@@ -4,8 +4,9 @@ using BusDuty.Engine;
 namespace BusDuty.Game;
 
 /// <summary>
-/// The bus behind the menu panels: the player's last chosen bus on a showroom floor, its roof light bar
-/// flashing red and blue (<see cref="LiveMenuBus"/>), seen from a camera of its own at dusk so the lamps tell.
+/// The bus behind the menu panels: the player's last chosen bus on a showroom floor, wearing the skin of the
+/// run's chosen vehicle (<see cref="BusTextureChange"/>), its roof light bar flashing red and blue
+/// (<see cref="LiveMenuBus"/>), seen from a camera of its own at dusk so the lamps tell.
 /// </summary>
 public static class ShowcaseBus
 {
@@ -22,6 +23,11 @@ public static class ShowcaseBus
         var root = new GameObject("ShowcaseBus", parent);
         var lastBus = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.lastCar, PrefKeys.lastVehicleDefault), 1, BusFactory.SkinCount);
         var bus = BusFactory.Create(2, lastBus, root.transform);
+        root.AddComponent<BusTextureChange>(t =>
+        {
+            t.BusMainMaterial = bus.BodyMaterial;
+            t.busTexture = BusFactory.CreateSkins();
+        });
         // The menu has no minimap to feed.
         bus.MinimapCamera.gameObject.SetActive(false);
 

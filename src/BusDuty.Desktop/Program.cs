@@ -44,6 +44,9 @@ public static class Program
                 return 2;
             }
         }
+        // The faces are rasterised and the first scene's data read while the window opens.
+        FontSet.Prepare();
+        GameHost.Prefetch();
         using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
             new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
         if (window is null)
@@ -51,9 +54,10 @@ public static class Program
             Console.Error.WriteLine("The window could not be opened on this display; use --headless, or check the display server.");
             return 2;
         }
+        var windowOpen = DateTime.Now;
         // Screenshots are taken once a frame is drawn and before it is shown.
         string? pending = null;
-        using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create())
+        using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create(openAfterFirstFrame: true))
         {
             ScreenshotSaver = path =>
             {
@@ -64,6 +68,7 @@ public static class Program
         if (!host.Start())
             return host.ExitCode;
 
+        var sceneBuilt = DateTime.Now;
         using var loop = new WindowLoop(window, host.Runtime, host.Frame);
         loop.Run(() => host.ShouldStop, () =>
         {
@@ -82,8 +87,13 @@ public static class Program
             Console.WriteLine(loop.Stats.Summary());
             Console.WriteLine(loop.Stats.AllocationSummary());
             if (loop.FirstFrameShown is { } shown)
+            {
+                var start = System.Diagnostics.Process.GetCurrentProcess().StartTime;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"stats: first frame {(shown - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start"));
+                    $"stats: first frame {(shown - start).TotalMilliseconds:0} ms after start"));
+                Console.WriteLine(FormattableString.Invariant(
+                    $"stats: start-up ms: window open {(windowOpen - start).TotalMilliseconds:0}, first scene built {(sceneBuilt - start).TotalMilliseconds:0}, first frame shown {(shown - start).TotalMilliseconds:0}"));
+            }
         }
         return host.ExitCode;
     }

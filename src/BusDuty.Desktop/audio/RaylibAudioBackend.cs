@@ -18,25 +18,43 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private bool deviceOpen;
     private bool warningDue;
     private bool disposed;
+    private bool opened;
+    private int updates;
 
     private RaylibAudioBackend()
     {
     }
 
-    /// <summary>Opens the default sound card; when there is none the backend stays silent and warns once.</summary>
-    public static RaylibAudioBackend Create(int sampleRate = AudioSystem.DefaultSampleRate)
+    /// <summary>
+    /// Opens the default sound card; when there is none the backend stays silent and warns once. With
+    /// <paramref name="openAfterFirstFrame"/> the card is opened by the second frame's update instead, so the
+    /// first frame does not wait for it; the first frame's sound time passes silently.
+    /// </summary>
+    public static RaylibAudioBackend Create(int sampleRate = AudioSystem.DefaultSampleRate, bool openAfterFirstFrame = false)
     {
         var backend = new RaylibAudioBackend { SampleRate = sampleRate };
-        backend.Open();
+        if (!openAfterFirstFrame)
+            backend.Open();
         return backend;
     }
 
-    public bool IsAvailable => streaming;
+    /// <summary>Whether sound reaches a card; asking opens the card if it is not open yet.</summary>
+    public bool IsAvailable
+    {
+        get
+        {
+            if (!opened)
+                Open();
+            return streaming;
+        }
+    }
 
     public int SampleRate { get; private init; }
 
     public void Update(AudioSystem mixer, float realDelta)
     {
+        if (!opened && updates++ > 0)
+            Open();
         if (warningDue)
         {
             // Logged on the first frame rather than at creation, once the host's log is listening.
@@ -76,6 +94,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private void Open()
     {
+        if (opened || disposed)
+            return;
+        opened = true;
         try
         {
             Raylib.InitAudioDevice();

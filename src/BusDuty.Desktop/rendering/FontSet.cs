@@ -36,15 +36,40 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly float[] regularAdvance = new float[256];
     private readonly float[] boldAdvance = new float[256];
 
+    private static Task<(FontRaster? Regular, FontRaster? Bold)>? prepared;
+
     public FontSet()
     {
-        (Regular, ownsRegular) = Load(RegularCandidates);
-        (Bold, ownsBold) = ownsRegular ? Load(BoldCandidates) : (Regular, false);
-        if (!ownsBold)
+        var (regular, bold) = TakePrepared() ?? Rasterise();
+        (Regular, ownsRegular) = regular is null ? (GetFontDefault(), false) : (regular.Upload(), true);
+        if (ownsRegular && bold is not null)
+            (Bold, ownsBold) = (bold.Upload(), true);
+        else
+        {
+            bold?.Discard();
             Bold = Regular;
+        }
         IsBuiltIn = !ownsRegular;
         FillAdvances(Regular, regularAdvance);
         FillAdvances(Bold, boldAdvance);
+    }
+
+    /// <summary>
+    /// Starts rasterising the faces on another thread, so they are ready by the time the window is open; the next
+    /// font set made takes them. Needs no window.
+    /// </summary>
+    public static void Prepare() => prepared ??= Task.Run(Rasterise);
+
+    private static (FontRaster?, FontRaster?)? TakePrepared()
+    {
+        var task = Interlocked.Exchange(ref prepared, null);
+        return task?.GetAwaiter().GetResult();
+    }
+
+    private static (FontRaster? Regular, FontRaster? Bold) Rasterise()
+    {
+        var regular = Rasterise(RegularCandidates);
+        return (regular, regular is null ? null : Rasterise(BoldCandidates));
     }
 
     private static void FillAdvances(Font font, float[] advances)
@@ -80,26 +105,16 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Extra space between letters at a pixel size (the built-in font needs some, TrueType none).</summary>
     public float Spacing(float size) => IsBuiltIn ? size / 10f : size * 0.01f;
 
-    private static (Font Font, bool Owned) Load(string[] candidates)
+    private static FontRaster? Rasterise(string[] candidates)
     {
+        // Latin-1 covers the game's texts (accents in names, the degree and currency signs).
+        var codepoints = new int[224];
+        for (var i = 0; i < codepoints.Length; i++)
+            codepoints[i] = 32 + i;
         foreach (var path in candidates)
-        {
-            if (!File.Exists(path))
-                continue;
-            // Latin-1 covers the game's texts (accents in names, the degree and currency signs).
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++)
-                codepoints[i] = 32 + i;
-            var font = LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0)
-                continue;
-            var texture = font.Texture;
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
-            return (font, true);
-        }
-        return (GetFontDefault(), false);
+            if (FontRaster.Make(path, RasterSize, codepoints) is { } raster)
+                return raster;
+        return null;
     }
 
     /// <summary>Width in pixels of a run of letters at a pixel size.</summary>

@@ -30,6 +30,8 @@ public sealed class Runtime
         Tweens = new TweenRunner();
         Input = new InputState();
         Prefs = new PreferenceStore(options.DataPath);
+        // A new run starts with the focus, whatever the last one (an ad left open) ended with.
+        Application.IsFocused = true;
     }
 
     public static Runtime Current => current ??= new Runtime(new RuntimeOptions());

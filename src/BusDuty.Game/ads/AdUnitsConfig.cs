@@ -28,31 +28,43 @@ public sealed class AdUnitsConfig
     /// <summary>The remote configuration key whose text is the cross-promotion list.</summary>
     public string CrossPromotionKey { get; set; } = "Korvane_CP_Apps";
 
+    private static Task<(AdUnitsConfig Config, string? Problem)>? prefetched;
+
     /// <summary>The shipped configuration; a missing or broken file is logged and the built-in units are used.</summary>
     public static AdUnitsConfig Load()
+    {
+        var (config, problem) = Interlocked.Exchange(ref prefetched, null)?.GetAwaiter().GetResult() ?? Read();
+        if (problem is not null)
+            Debug.LogError(problem);
+        return config;
+    }
+
+    /// <summary>
+    /// Starts reading the file on a worker thread while the window opens (the first read also readies the JSON
+    /// reader itself); the next <see cref="Load"/> takes the result.
+    /// </summary>
+    public static void Prefetch() => prefetched ??= Task.Run(Read);
+
+    private static (AdUnitsConfig, string?) Read()
     {
         var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
         try
         {
             if (!BoundedFile.TryReadAll(path, MaxBytes, out var bytes))
-            {
-                Debug.LogError($"{RelativePath} is larger than {MaxBytes} bytes; using the built-in ad units.");
-                return new AdUnitsConfig();
-            }
+                return (new AdUnitsConfig(), $"{RelativePath} is larger than {MaxBytes} bytes; using the built-in ad units.");
             var config = JsonSerializer.Deserialize<AdUnitsConfig>(bytes, Json);
             if (config is not null)
-                return config.Cleaned();
-            Debug.LogError($"{RelativePath} holds no configuration; using the built-in ad units.");
+                return (config.Cleaned(), null);
+            return (new AdUnitsConfig(), $"{RelativePath} holds no configuration; using the built-in ad units.");
         }
         catch (JsonException e)
         {
-            Debug.LogError($"{RelativePath} is not valid JSON ({e.Message}); using the built-in ad units.");
+            return (new AdUnitsConfig(), $"{RelativePath} is not valid JSON ({e.Message}); using the built-in ad units.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{RelativePath} could not be read ({e.Message}); using the built-in ad units.");
+            return (new AdUnitsConfig(), $"{RelativePath} could not be read ({e.Message}); using the built-in ad units.");
         }
-        return new AdUnitsConfig();
     }
 
     private AdUnitsConfig Cleaned()

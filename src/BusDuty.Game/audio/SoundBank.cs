@@ -123,14 +123,29 @@ public static class SoundBank
     /// Synthesises clips (all when none are named) on worker threads, music first, so that no one waits
     /// for a sound the first time it plays. Safe to call while clips are being fetched.
     /// </summary>
-    public static Task PreloadAsync(params string[] names)
+    public static Task PreloadAsync(params string[] names) => PreloadAsync(int.MaxValue, names);
+
+    /// <summary>
+    /// As <see cref="PreloadAsync(string[])"/>, with at most <paramref name="workers"/> clips made at a time, so
+    /// that the rest of the machine (the game's own frames) keeps its cores.
+    /// </summary>
+    public static Task PreloadAsync(int workers, params string[] names)
     {
         var list = names.Length == 0 ? Names : names;
-        var tasks = new List<Task>();
-        foreach (var name in list.OrderByDescending(n => Resolve(n) is { } k && Recipes[k].Loop))
-            tasks.Add(Task.Run(() => TryGet(name)));
+        var queue = new ConcurrentQueue<string>(list.OrderByDescending(n => Resolve(n) is { } k && Recipes[k].Loop));
+        var tasks = new Task[Math.Clamp(workers, 1, Math.Max(1, queue.Count))];
+        for (var i = 0; i < tasks.Length; i++)
+            tasks[i] = Task.Run(() =>
+            {
+                while (queue.TryDequeue(out var name))
+                    TryGet(name);
+            });
         return Task.WhenAll(tasks);
     }
+
+    /// <summary>True once the clip of that name (or alias) has been synthesised and kept.</summary>
+    public static bool IsMade(string name)
+        => Resolve(name) is { } key && Cache.TryGetValue(key, out var clip) && clip.IsValueCreated;
 
     /// <summary>Synthesises a clip afresh, leaving the cache alone.</summary>
     internal static AudioClip Make(string name)

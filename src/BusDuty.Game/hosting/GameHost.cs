@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private AutoplayDriver? autoplay;
     private HighwayAutoplay? highwayAutoplay;
     private bool disposed;
+    private int framesRun;
 
     public GameHost(GameOptions options, TextWriter console, IAudioBackend? audio = null)
     {
@@ -85,7 +86,6 @@ public sealed class GameHost : IDisposable
             Audio = output,
             LocalNow = LocalClock(Options.Now),
         });
-        _ = SoundBank.PreloadAsync();
         ServiceHosting.Configure(Options);
         GameManager.Reset();
         MainMenuHandler.Reset();
@@ -118,6 +118,17 @@ public sealed class GameHost : IDisposable
         if (commands is not null)
             script = new ScriptRunner(commands, ScriptSurface ?? new EngineScriptSurface(ScreenshotSaver));
         return true;
+    }
+
+    /// <summary>
+    /// Starts the pure data work the first scene needs on worker threads; a host calls it before opening its
+    /// window, so the work is done by the time <see cref="Start"/> wants it.
+    /// </summary>
+    public static void Prefetch()
+    {
+        AdUnitsConfig.Prefetch();
+        ShopContent.Prefetch();
+        _ = Task.Run(SaveLoadManager.Warm);
     }
 
     /// <summary>
@@ -205,9 +216,19 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Clips synthesised at a time in the background once the first frame is out.</summary>
+    public const int SoundWorkers = 2;
+
+    /// <summary>The background synthesis of every sound, started by the second frame; null before.</summary>
+    public Task? SoundsMade { get; private set; }
+
     /// <summary>One frame of <paramref name="realDelta"/> seconds, with the script's input around it.</summary>
     public void Frame(float realDelta)
     {
+        // The sounds are made once the first frame has been shown, not before it; a clip asked for earlier is
+        // made on the spot.
+        if (SoundsMade is null && framesRun++ > 0)
+            SoundsMade = SoundBank.PreloadAsync(SoundWorkers);
         script?.BeforeFrame();
         autoplay?.BeforeFrame();
         highwayAutoplay?.BeforeFrame();

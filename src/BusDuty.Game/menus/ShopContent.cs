@@ -32,17 +32,29 @@ public sealed record ShopContent
         AllowTrailingCommas = true,
     };
 
+    private static Task<(ShopContent Content, string? Problem)>? prefetched;
+
     /// <summary>The shipped data; a missing or broken file is logged and the built-in values are used.</summary>
     public static ShopContent Load()
     {
+        var (content, problem) = Interlocked.Exchange(ref prefetched, null)?.GetAwaiter().GetResult() ?? Read();
+        if (problem is not null)
+            Debug.LogError(problem);
+        return content;
+    }
+
+    /// <summary>Starts reading the file on a worker thread while the window opens; the next <see cref="Load"/> takes the result.</summary>
+    public static void Prefetch() => prefetched ??= Task.Run(Read);
+
+    private static (ShopContent, string?) Read()
+    {
         try
         {
-            return Parse(System.IO.File.ReadAllText(File));
+            return (Parse(System.IO.File.ReadAllText(File)), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Debug.LogError($"{File} could not be read ({e.Message}); using the built-in menu data.");
-            return new ShopContent();
+            return (new ShopContent(), $"{File} could not be read ({e.Message}); using the built-in menu data.");
         }
     }
 

@@ -131,6 +131,12 @@ public static class SaveLoadManager
         }
     }
 
+    /// <summary>
+    /// Readies the record's encoder, decoder and checksum without touching a file, so that the first real save or
+    /// load does not pay for it; pure work, safe on any thread.
+    /// </summary>
+    public static void Warm() => TryDecode(Encode(GameData.CreateDefault()), out _, out _);
+
     internal static byte[] Encode(GameData data) => Envelope(MessagePackSerializer.Serialize(data, Options));
 
     /// <summary>Puts the header in front of an encoded record.</summary>

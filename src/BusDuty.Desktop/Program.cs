@@ -44,9 +44,13 @@ public static class Program
                 return 2;
             }
         }
-        // The faces are rasterised and the first scene's data read while the window opens.
-        FontSet.Prepare();
-        GameHost.Prefetch();
+        // The faces are rasterised and the first scene's data read while the window opens; even starting that
+        // work is left to another thread, so the window starts opening at once.
+        new Thread(() =>
+        {
+            FontSet.Prepare();
+            GameHost.Prefetch();
+        }) { IsBackground = true, Name = "Start-up data" }.Start();
         using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
             new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
         if (window is null)

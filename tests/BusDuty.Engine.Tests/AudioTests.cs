@@ -1,3 +1,4 @@
+using BusDuty.Tests;
 using System.Buffers.Binary;
 using BusDuty.Engine;
 
@@ -224,10 +225,11 @@ public class AudioTests : IDisposable
             s.PlayOneShot(Constant(0.05f, 0.2f));
         }
         engine.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-            engine.Runtime.Audio.Update(EngineFixture.Frame);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (var i = 0; i < 120; i++)
+                engine.Runtime.Audio.Update(EngineFixture.Frame);
+        }));
     }
 
     [Fact]

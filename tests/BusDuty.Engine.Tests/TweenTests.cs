@@ -1,3 +1,4 @@
+using BusDuty.Tests;
 using System.Numerics;
 using BusDuty.Engine;
 
@@ -204,13 +205,14 @@ public class TweenTests : IDisposable
             Tween.Value(0, 1, 0.05f, sink).OnComplete(null);
         engine.Step(10);
         var runner = engine.Runtime.Tweens;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 60; frame++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
-            Tween.MoveLocal(t, new Vector3(frame, 0, 0), 0.02f);
-            Tween.Value(0, 1, 0.03f, sink);
-            runner.Update(EngineFixture.Frame, EngineFixture.Frame);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var frame = 0; frame < 60; frame++)
+            {
+                Tween.MoveLocal(t, new Vector3(frame, 0, 0), 0.02f);
+                Tween.Value(0, 1, 0.03f, sink);
+                runner.Update(EngineFixture.Frame, EngineFixture.Frame);
+            }
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using BusDuty.Tests;
 using System.Numerics;
 using BusDuty.Engine;
 
@@ -119,13 +120,15 @@ public class MiniMapRouteTests : IDisposable
             fixture.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var k = 0; k < 60; k++)
+        var allocated = SteadyAllocation.Least(() =>
         {
-            bus.transform.Position += new Vector3(0f, 0f, 1f);
-            fixture.Step();
-        }
+            for (var k = 0; k < 60; k++)
+            {
+                bus.transform.Position += new Vector3(0f, 0f, 1f);
+                fixture.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

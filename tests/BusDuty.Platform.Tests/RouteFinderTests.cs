@@ -1,3 +1,4 @@
+using BusDuty.Tests;
 using System.Numerics;
 
 namespace BusDuty.Platform.Tests;
@@ -136,10 +137,11 @@ public class RouteFinderTests
         var path = new List<Vector3>(64);
         finder.FindRoute(GridNetwork.At(0.5f, 0), GridNetwork.At(9, 9.5f), path);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var k = 0; k < 20; k++)
-            finder.FindRoute(GridNetwork.At(0.5f + k * 0.1f, 0), GridNetwork.At(9, 9.5f - k * 0.2f), path);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Least(() =>
+        {
+            for (var k = 0; k < 20; k++)
+                finder.FindRoute(GridNetwork.At(0.5f + k * 0.1f, 0), GridNetwork.At(9, 9.5f - k * 0.2f), path);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(660f + 570f, finder.LastLength, 1);

@@ -16,25 +16,51 @@ namespace BusDuty.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly PrimitiveMeshes meshes = new();
-    private readonly SolidPainter painter;
-    private readonly SkyPass sky = new();
+    private readonly int lampCount;
     private readonly LinePass lines = new();
     private readonly TransparentPass transparent = new();
-    private readonly ParticlePass particles = new();
-    private readonly LightPoolPass pools = new();
-    private readonly ShadowPass shadows;
     private readonly LampPicker lamps = new();
     private readonly DrawList solids = new();
     private readonly CameraView view = new();
     private readonly ScreenEffectsPass screenEffects = new();
     private EngineCamera[] cameraOrder = new EngineCamera[4];
 
+    // Meshes, shaders and the passes holding them are made on the first frame with anything in 3D to draw: a
+    // scene of cards and buttons (the title screen) shows its first frame without waiting for them.
+    private PrimitiveMeshes meshes = null!;
+    private SolidPainter painter = null!;
+    private SkyPass sky = null!;
+    private ParticlePass particles = null!;
+    private LightPoolPass pools = null!;
+    private ShadowPass shadows = null!;
+    private bool passesMade;
+
     /// <param name="lamps">Lamps the surfaces are lit by at most (the nearest to the camera).</param>
-    public SceneRenderer(int lamps = GraphicsSettings.DefaultLamps)
+    public SceneRenderer(int lamps = GraphicsSettings.DefaultLamps) => lampCount = lamps;
+
+    private void MakePasses()
     {
-        painter = new SolidPainter(meshes, lamps);
+        if (passesMade)
+            return;
+        passesMade = true;
+        meshes = new PrimitiveMeshes();
+        painter = new SolidPainter(meshes, lampCount);
+        sky = new SkyPass();
+        particles = new ParticlePass();
+        pools = new LightPoolPass();
         shadows = new ShadowPass(meshes);
+    }
+
+    /// <summary>Whether this frame draws anything beyond clearing: a renderer, a lamp, or a sky behind a camera.</summary>
+    private static bool Needs3D()
+    {
+        if (Renderer.AllEnabled.Count > 0 || Light.AllEnabled.Count > 0)
+            return true;
+        var cameras = EngineCamera.AllEnabled;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].ClearColor is null || cameras[i].ClearToSky)
+                return true;
+        return false;
     }
 
     /// <summary>Number of solids drawn in the last frame (all cameras), for checks and the frame counter.</summary>
@@ -46,15 +72,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When set, the next frames' meshes are noted here as they are drawn.</summary>
     public DrawRecord? Record
     {
-        get => painter.Record;
-        set => painter.Record = value;
+        get => passesMade ? painter.Record : null;
+        set
+        {
+            MakePasses();
+            painter.Record = value;
+        }
     }
 
     /// <summary>Draws every camera into the current frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Vector2 screen)
     {
         DrawnLastFrame = 0;
-        painter.DrawCalls = 0;
+        DrawCallsLastFrame = 0;
+        if (!passesMade && Needs3D())
+            MakePasses();
+        if (passesMade)
+            painter.DrawCalls = 0;
         var width = (int)screen.X;
         var height = (int)screen.Y;
         ClearBackground(ToRl(RenderSettings.SkyHorizon));
@@ -66,7 +100,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
             DrawCamera(cameraOrder[i], cameraOrder[i] == main, width, height);
         Array.Clear(cameraOrder, 0, count);
-        DrawCallsLastFrame = painter.DrawCalls;
+        if (passesMade)
+            DrawCallsLastFrame = painter.DrawCalls;
         screenEffects.Draw(width, height);
     }
 
@@ -111,6 +146,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
+        }
+        if (!passesMade)
+        {
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, screenW, screenH);
+            return;
         }
         painter.Record?.BeginCamera(view, clear);
         shadows.Begin(view, lamps.SunDirection, lamps.SunColor);
@@ -197,6 +238,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (!passesMade)
+            return;
         meshes.Dispose();
         painter.Dispose();
         sky.Dispose();

@@ -24,7 +24,7 @@ internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry(new byte[texture.Width * texture.Height * 4]);
+            entry = new Entry();
             var image = GenImageColor(texture.Width, texture.Height, Color.White);
             entry.Gpu = LoadTextureFromImage(image);
             UnloadImage(image);
@@ -34,17 +34,8 @@ internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
         }
         if (entry.Version != texture.Version)
         {
-            var pixels = texture.Pixels;
-            var bytes = entry.Bytes;
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                var c = pixels[i];
-                bytes[i * 4] = c.R8;
-                bytes[i * 4 + 1] = c.G8;
-                bytes[i * 4 + 2] = c.B8;
-                bytes[i * 4 + 3] = c.A8;
-            }
-            fixed (byte* p = bytes)
+            // The pixels are already RGBA bytes in rows, as the GPU takes them.
+            fixed (BusDuty.Engine.Color32* p = texture.Pixels)
                 UpdateTexture(entry.Gpu, p);
             if (mipmaps)
             {
@@ -67,9 +58,8 @@ internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
         entries.Clear();
     }
 
-    private sealed class Entry(byte[] bytes)
+    private sealed class Entry
     {
-        public byte[] Bytes { get; } = bytes;
         public RlTexture Gpu { get; set; }
         public int Version { get; set; }
     }

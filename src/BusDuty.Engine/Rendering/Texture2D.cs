@@ -1,6 +1,9 @@
 namespace BusDuty.Engine;
 
-/// <summary>A picture held as RGBA pixels, top row first; renderers upload it when its version changes.</summary>
+/// <summary>
+/// A picture held as 8-bit RGBA pixels, top row first; renderers upload it when its version changes. Colours
+/// written in are kept to the 8 bits a channel the screen shows.
+/// </summary>
 public sealed class Texture2D
 {
     public Texture2D(int width, int height)
@@ -9,7 +12,7 @@ public sealed class Texture2D
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Pixels = new Color[width * height];
+        Pixels = new Color32[width * height];
     }
 
     public string Name { get; set; } = string.Empty;
@@ -24,7 +27,7 @@ public sealed class Texture2D
     /// </summary>
     public bool Crisp { get; set; }
 
-    public Color[] Pixels { get; }
+    public Color32[] Pixels { get; }
 
     /// <summary>Raised by <see cref="Apply"/> so a renderer knows to upload the pixels again.</summary>
     public int Version { get; private set; }
@@ -33,7 +36,7 @@ public sealed class Texture2D
 
     public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
 
-    public void Fill(Color c) => Array.Fill(Pixels, c);
+    public void Fill(Color c) => Array.Fill(Pixels, (Color32)c);
 
     public void Apply() => Version++;
 }

@@ -67,7 +67,7 @@ public sealed class BuiltCity
         // After dark a facade shows its own picture of lit windows, unaffected by the (absent) sun.
         foreach (var (material, wall, day, nightTexture) in materials.Windows)
         {
-            material.MainTexture = night ? nightTexture : day;
+            material.MainTexture = night ? nightTexture.Value : day;
             material.Color = night ? Color.White : wall;
             material.Unlit = night;
         }

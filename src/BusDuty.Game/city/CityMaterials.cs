@@ -15,7 +15,7 @@ internal sealed class CityMaterials
     public CityTextures Textures { get; }
 
     /// <summary>Facade materials with their day colour and picture and their picture after dark.</summary>
-    public List<(Material Material, Color Wall, Texture2D Day, Texture2D Night)> Windows { get; } = new();
+    public List<(Material Material, Color Wall, Texture2D Day, Lazy<Texture2D> Night)> Windows { get; } = new();
 
     /// <summary>Lamp materials that glow at night.</summary>
     public List<(Material Material, Color Glow)> Lamps { get; } = new();
@@ -80,7 +80,9 @@ internal sealed class CityMaterials
         {
             var wall = Color.FromHex(wallHex);
             byKey[key] = m = new Material(day.Name, wall) { MainTexture = day, Shininess = 0.15f };
-            Windows.Add((m, wall, day, Textures.NightFacade(style, floors, columns, wall)));
+            // Painted the first time the city goes dark: a day level never needs it.
+            var night = new Lazy<Texture2D>(() => Textures.NightFacade(style, floors, columns, wall), LazyThreadSafetyMode.None);
+            Windows.Add((m, wall, day, night));
         }
         return m;
     }

@@ -43,7 +43,7 @@ public static class ImageDecoder
         var pixels = texture.Pixels;
         var bytes = image.Data;
         for (int i = 0, b = 0; i < pixels.Length; i++, b += 4)
-            pixels[i] = new Color(bytes[b] / 255f, bytes[b + 1] / 255f, bytes[b + 2] / 255f, bytes[b + 3] / 255f);
+            pixels[i] = new Color32(bytes[b], bytes[b + 1], bytes[b + 2], bytes[b + 3]);
         texture.Apply();
         return texture;
     }

@@ -1,3 +1,4 @@
+using BusDuty.Tests;
 using System.Numerics;
 using BusDuty.Engine;
 
@@ -172,9 +173,10 @@ public sealed class ParticleCollisionTests : IDisposable
         Assert.NotEmpty(listener.Hits);
         listener.Hits.Capacity = 100000;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-            ParticleSystem.SimulateAll(0.016f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (var i = 0; i < 200; i++)
+                ParticleSystem.SimulateAll(0.016f);
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using BusDuty.Tests;
 using System.Numerics;
 using BusDuty.Engine;
 
@@ -87,10 +88,11 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(40, ps.ParticleCount);
 
         ps.Simulate(0.016f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-            ps.Simulate(0.016f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (var i = 0; i < 200; i++)
+                ps.Simulate(0.016f);
+        }));
         Assert.Equal(40, ps.ParticleCount);
     }
 

@@ -41,9 +41,14 @@ public class CityBuilderTests : IDisposable
         Assert.True(building.Material.Unlit);
         Assert.All(city.Lamps, l => Assert.True(l.Enabled));
 
+        var nightTexture = building.Material.MainTexture;
+
         city.SetNight(false);
         Assert.Same(dayTexture, building.Material.MainTexture);
         Assert.False(building.Material.Unlit);
+        // The picture after dark is painted when the city first goes dark, and only then.
+        city.SetNight(true);
+        Assert.Same(nightTexture, building.Material.MainTexture);
     }
 
     [Fact]

@@ -225,21 +225,23 @@ public static class CarWashBuilder
                 p.Material = new Material("WashWater", new Color(0.85f, 0.95f, 1f, 0.8f)) { Unlit = true };
             });
             if (jets[i].Sound)
-            {
-                jet.AddComponent<AudioSource>(a =>
-                {
-                    a.Clip = SoundBank.TryGet("carWashSpray");
-                    a.Loop = true;
-                    a.PlayOnAwake = true;
-                    a.SpatialBlend = 1f;
-                    a.MaxDistance = 60f;
-                });
-            }
+                AddSpraySound(jet, volume: 1f, maxDistance: 60f);
             jet.SetActive(false);
             result[i] = jet;
         }
         return result;
     }
+
+    /// <summary>The hiss of spraying water, looping where <paramref name="host"/> stands, heard from <paramref name="maxDistance"/> in.</summary>
+    internal static void AddSpraySound(GameObject host, float volume, float maxDistance) => host.AddComponent<AudioSource>(a =>
+    {
+        a.Clip = SoundBank.TryGet("carWashSpray");
+        a.Loop = true;
+        a.PlayOnAwake = true;
+        a.SpatialBlend = 1f;
+        a.Volume = volume;
+        a.MaxDistance = maxDistance;
+    });
 
     /// <summary>The sign down the road: a pole on the pavement and a board that starts turning when the bus passes.</summary>
     private static void BuildSign(Transform t, LaneFrame f, float kerbHeight, CityMaterials city)

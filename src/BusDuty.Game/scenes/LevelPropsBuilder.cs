@@ -328,15 +328,7 @@ public sealed class LevelPropsBuilder
             ps.Material = HydrantWater;
         });
         // The wash's hissing spray, heard when the bus comes near.
-        root.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = SoundBank.TryGet("carWashSpray");
-            a.Loop = true;
-            a.PlayOnAwake = true;
-            a.SpatialBlend = 1f;
-            a.Volume = 0.7f;
-            a.MaxDistance = 40f;
-        });
+        CarWashBuilder.AddSpraySound(root, volume: 0.7f, maxDistance: 40f);
         root.AddComponent<OnParticleBulletCollision>();
     }
 

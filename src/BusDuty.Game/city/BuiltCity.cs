@@ -41,6 +41,16 @@ public sealed class BuiltCity
 
     public bool IsNight { get; private set; }
 
+    /// <summary>The city's shared materials: what is built from them later (posts, washes) turns with the city at night.</summary>
+    internal CityMaterials Materials => materials;
+
+    /// <summary>A lamp built after the city that shines at night like the street lamps.</summary>
+    internal void AddLamp(Light lamp)
+    {
+        lamps.Add(lamp);
+        lamp.Enabled = IsNight;
+    }
+
     private static readonly Color DayAmbient = new(0.35f, 0.37f, 0.42f);
     private static readonly Color DayHorizon = new(0.78f, 0.86f, 0.95f);
     private static readonly Color NightAmbient = new(0.1f, 0.11f, 0.17f);

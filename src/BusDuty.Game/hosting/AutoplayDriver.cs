@@ -87,10 +87,10 @@ public sealed class AutoplayDriver(PostsAutoplay posts)
             pressedAt = Time.UnscaledTime;
             return;
         }
-        var button = ui.FindButton("CloseBtn") ?? ui.FindButton("NotNowBtn");
+        var button = ui.FindReachableButton("CloseBtn") ?? ui.FindReachableButton("NotNowBtn");
         if (button is null && level.Game_Elements.Dialogue.ActiveSelf && level.Game_Elements.Pause.ActiveInHierarchy)
-            button = ui.FindButton("Resume_Btn");
-        button ??= ui.FindButton("AdClose");
+            button = ui.FindReachableButton("Resume_Btn");
+        button ??= ui.FindReachableButton("AdClose");
         if (button is null)
             return;
         button.Press();

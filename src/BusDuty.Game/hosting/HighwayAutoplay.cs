@@ -47,7 +47,7 @@ public sealed class HighwayAutoplay
             AutoplayDriver.Release(input);
             return;
         }
-        if (!endPressed && Time.UnscaledTime >= endAt && Runtime.Current.Ui.FindButton("EndRun") is { } end)
+        if (!endPressed && Time.UnscaledTime >= endAt && Runtime.Current.Ui.FindReachableButton("EndRun") is { } end)
         {
             end.Press();
             endPressed = true;

@@ -25,14 +25,14 @@ public sealed class PostsAutoplay(bool belted)
     {
         if (Time.TimeScale == 0)
             return false;
-        if (belted && !level.seatBeltEnabled && Time.UnscaledTime - beltPressedAt > BeltRetrySeconds && ui.FindButton("SeatBeltBtn") is { } belt)
+        if (belted && !level.seatBeltEnabled && Time.UnscaledTime - beltPressedAt > BeltRetrySeconds && ui.FindReachableButton("SeatBeltBtn") is { } belt)
         {
             beltPressedAt = Time.UnscaledTime;
             return belt.Press();
         }
-        if (level.policePenaltyPanel is { ActiveInHierarchy: true } && CanPayFine() && ui.FindButton("PayFineBtn") is { } pay)
+        if (level.policePenaltyPanel is { ActiveInHierarchy: true } && CanPayFine() && ui.FindReachableButton("PayFineBtn") is { } pay)
             return pay.Press();
-        if (Washes(level).Any(w => w.IsOffering) && ui.FindButton("WatchVideoToRevive") is { } watch)
+        if (Washes(level).Any(w => w.IsOffering) && ui.FindReachableButton("WatchVideoToRevive") is { } watch)
             return watch.Press();
         return false;
     }

@@ -46,8 +46,8 @@ public sealed class RouteAutoplay(AutoplayDriver driver)
         if (Time.UnscaledTime - pressedAt < 1f)
             return;
         var ui = Runtime.Current.Ui;
-        var button = ui.FindButton("PlayRoute") ?? ui.FindButton("OkButtonObjective") ?? ui.FindButton("FreeModeChallengeOk")
-            ?? ui.FindButton("FreeModeAccept") ?? ui.FindButton("ResumeButton") ?? ui.FindButton("AdClose") ?? DoorPress(hud, ui);
+        var button = ui.FindReachableButton("PlayRoute") ?? ui.FindReachableButton("OkButtonObjective") ?? ui.FindReachableButton("FreeModeChallengeOk")
+            ?? ui.FindReachableButton("FreeModeAccept") ?? ui.FindReachableButton("ResumeButton") ?? ui.FindReachableButton("AdClose") ?? DoorPress(hud, ui);
         if (button is null)
             return;
         button.Press();
@@ -67,14 +67,14 @@ public sealed class RouteAutoplay(AutoplayDriver driver)
             if (Time.UnscaledTime - askedAt < DoorReadingSeconds)
                 return null;
             if (!hud.doorBool)
-                return ui.FindButton("DoorButton");
-            return !hud.FrontBool ? ui.FindButton("FrontDoor")
-                : !hud.BackBool ? ui.FindButton("BackDoor")
-                : !hud.BaggageBool ? ui.FindButton("BaggaeDoor")
+                return ui.FindReachableButton("DoorButton");
+            return !hud.FrontBool ? ui.FindReachableButton("FrontDoor")
+                : !hud.BackBool ? ui.FindReachableButton("BackDoor")
+                : !hud.BaggageBool ? ui.FindReachableButton("BaggaeDoor")
                 : null;
         }
         var driving = hud.BusControl is { canControl: true } && hud.BusBody is { IsKinematic: false };
-        return driving && hud.doorBool && (hud.FrontBool || hud.BackBool || hud.BaggageBool) ? ui.FindButton("DoorButton") : null;
+        return driving && hud.doorBool && (hud.FrontBool || hud.BackBool || hud.BaggageBool) ? ui.FindReachableButton("DoorButton") : null;
     }
 
     /// <summary>The roads from the bus to <paramref name="bay"/>, found again when the bay changes and every few seconds.</summary>

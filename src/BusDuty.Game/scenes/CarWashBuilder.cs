@@ -29,7 +29,8 @@ public static class CarWashBuilder
     private static readonly Material BrushBlue = new("BrushBlue", Color.FromHex("#2a9df4"));
     private static readonly Material BrushRed = new("BrushRed", Color.FromHex("#e8413a"));
     private static readonly Material Core = new("BrushCore", new Color(0.25f, 0.27f, 0.3f));
-    private static readonly Material Lamp = new("WashLamp", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.9f, 0.85f, 0.55f) };
+    private static readonly Color LampDay = new(0.9f, 0.9f, 0.86f);
+    private static readonly Color LampGlow = new(0.95f, 0.95f, 0.85f);
     private static readonly Material Floor = new("WashFloor", new Color(0.3f, 0.42f, 0.55f)) { Shininess = 0.6f };
 
     /// <summary>The pillars, the kerb-side wall and the sign's pole: all on the pavements.</summary>
@@ -50,7 +51,8 @@ public static class CarWashBuilder
 
     private static float FarPillar(LaneFrame f) => -f.ToFarKerb - 0.75f;
 
-    internal static CarWash Build(Transform parent, LaneFrame f, float kerbHeight, CityMaterials city, CarWashUi ui, int index)
+    /// <summary>Builds the station; <paramref name="addLamp"/> takes the lamps that light it at night.</summary>
+    internal static CarWash Build(Transform parent, LaneFrame f, float kerbHeight, CityMaterials city, CarWashUi ui, int index, Action<Light> addLamp)
     {
         var root = Primitives.Group(parent, $"CarWash {index}");
         root.transform.Position = f.Centre;
@@ -82,8 +84,16 @@ public static class CarWashBuilder
         StaticColliders.Add(wall, new SolidFootprint(Flat(t.TransformPoint(new Vector3(near, 0f, 0f))), new Vector3(0.12f, 3f, Length), f.Heading));
         var toCentreLine = (f.ToFarKerb - f.ToKerb) / 2f;
         Primitives.Surface(t, "WashFloor", new Vector3((f.ToKerb - toCentreLine) / 2f, 0.025f, 0f), f.ToKerb + toCentreLine, Length, Floor);
+        // Ceiling lamps that glow after dark, and light under the canopy so a wash at night is seen.
+        var lamp = city.Lamp(LampDay, LampGlow);
         for (var k = -1; k <= 1; k++)
-            Primitives.Box(t, $"Lamp{k + 1}", new Vector3(0f, RoofHeight - 0.1f, k * 4.5f), new Vector3(1.6f, 0.08f, 0.5f), Lamp);
+            Primitives.Box(t, $"Lamp{k + 1}", new Vector3(0f, RoofHeight - 0.1f, k * 4.5f), new Vector3(1.6f, 0.08f, 0.5f), lamp);
+        foreach (var ahead in (ReadOnlySpan<float>)[-Length / 4f, Length / 4f])
+        {
+            var light = new GameObject("CanopyLight", t);
+            light.transform.LocalPosition = new Vector3(0f, RoofHeight - 0.6f, ahead);
+            addLamp(light.AddComponent<Light>(l => (l.Type, l.Color, l.Range, l.Intensity) = (LightType.Point, LampGlow, 14f, 1.1f)));
+        }
 
         var rollers = BuildRollers(t);
         var jets = BuildJets(t);

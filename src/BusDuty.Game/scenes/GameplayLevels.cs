@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusDuty.Engine;
+using BusDuty.Platform;
 
 namespace BusDuty.Game;
 
@@ -108,6 +109,8 @@ public static class GameplayLevels
             c.ClearToSky = true;
             c.FieldOfView = 55f;
             c.NearClipPlane = 0.3f;
+            // The minimap's route band and markers are for the minimap camera only, as in the driving view.
+            c.CullingMask = ~MiniMapCamera.LayerMask;
             c.FarClipPlane = 900f;
         });
         var back = Headings.Forward(plan.Spawn.Heading);

@@ -29,6 +29,7 @@ public sealed class LevelPropsBuilder
     private static readonly Material BalloonRed = new("BalloonRed", Color.FromHex("#d8342c")) { Shininess = 0.9f };
     private static readonly Material HydrantRed = new("HydrantRed", Color.FromHex("#d42a1e")) { Shininess = 0.55f };
     private static readonly Material HydrantCap = new("HydrantCap", Color.FromHex("#e9e4d4")) { Shininess = 0.5f };
+    private static readonly Material HydrantWater = new("HydrantWater", new Color(0.85f, 0.93f, 1f, 0.8f)) { Unlit = true };
     private static readonly Material WetAsphalt = new("WetAsphalt", Color.FromHex("#2a2d33")) { Shininess = 0.95f };
 
     /// <summary>How far out over the road a hydrant's jet comes down: on the near lane, from the pavement.</summary>
@@ -324,6 +325,17 @@ public sealed class LevelPropsBuilder
             ps.Collision = true;
             ps.CollidesWithGround = true;
             ps.GroundHeight = 0.03f;
+            ps.Material = HydrantWater;
+        });
+        // The wash's hissing spray, heard when the bus comes near.
+        root.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundBank.TryGet("carWashSpray");
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.SpatialBlend = 1f;
+            a.Volume = 0.7f;
+            a.MaxDistance = 40f;
         });
         root.AddComponent<OnParticleBulletCollision>();
     }

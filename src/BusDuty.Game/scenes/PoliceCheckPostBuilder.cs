@@ -22,6 +22,8 @@ public static class PoliceCheckPostBuilder
     private static readonly Material Wall = new("PostWall", new Color(0.93f, 0.94f, 0.96f)) { Shininess = 0.2f };
     private static readonly Material Blue = new("PostBlue", Color.FromHex("#1f4fbf")) { Shininess = 0.3f };
     private static readonly Material Glass = new("PostGlass", new Color(0.2f, 0.3f, 0.4f)) { Shininess = 0.8f };
+    private static readonly Color WindowGlow = new(0.95f, 0.82f, 0.5f);
+    private static readonly Color LampGlow = new(1f, 0.9f, 0.68f);
     private static readonly Material Roof = new("PostRoof", new Color(0.12f, 0.16f, 0.28f));
     private static readonly Material RedLamp = new("PostRedLamp", new Color(1f, 0.15f, 0.1f)) { Emission = new Color(0.9f, 0.1f, 0.05f) };
     private static readonly Material BlueLamp = new("PostBlueLamp", new Color(0.15f, 0.35f, 1f)) { Emission = new Color(0.1f, 0.25f, 0.95f) };
@@ -40,7 +42,8 @@ public static class PoliceCheckPostBuilder
         yield return new SolidFootprint(f.At(f.ToKerb + 1.2f, -Behind + 4f), new Vector3(0.2f, 3f, 0.2f), f.Heading);
     }
 
-    internal static PoliceCheckPost Build(Transform parent, LaneFrame f, float kerbHeight, CityMaterials city, int index)
+    /// <summary>Builds the post; <paramref name="addLamp"/> takes the lamp that lights the booth at night.</summary>
+    internal static PoliceCheckPost Build(Transform parent, LaneFrame f, float kerbHeight, CityMaterials city, int index, Action<Light> addLamp)
     {
         var scenery = Primitives.Group(parent, $"PolicePost {index}");
         scenery.transform.Position = f.Centre;
@@ -54,7 +57,14 @@ public static class PoliceCheckPostBuilder
         Primitives.Standing(b, "Walls", Vector3.Zero, BoothSize, Wall);
         Primitives.Box(b, "Band", new Vector3(0f, 2.2f, 0f), new Vector3(BoothSize.X + 0.04f, 0.36f, BoothSize.Z + 0.04f),
             city.SignBoard(city.Textures.Sign("POLICE", Color.FromHex("#1f4fbf"), Color.White)));
-        Primitives.Box(b, "Window", new Vector3(-BoothSize.X / 2f - 0.01f, 1.45f, 0f), new Vector3(0.04f, 0.9f, 2.4f), Glass);
+        // The booth is manned after dark: its window glows and a lamp over the door lights the kerb.
+        Primitives.Box(b, "Window", new Vector3(-BoothSize.X / 2f - 0.01f, 1.45f, 0f), new Vector3(0.04f, 0.9f, 2.4f),
+            city.Lamp(Glass.Color, WindowGlow));
+        Primitives.Box(b, "DoorLamp", new Vector3(0f, 2.2f, -BoothSize.Z / 2f - 0.08f), new Vector3(0.34f, 0.14f, 0.14f),
+            city.Lamp(new Color(0.8f, 0.8f, 0.75f), LampGlow));
+        var doorLight = new GameObject("BoothLight", b);
+        doorLight.transform.LocalPosition = new Vector3(-BoothSize.X / 2f - 1.2f, 2.6f, -BoothSize.Z / 2f - 0.8f);
+        addLamp(doorLight.AddComponent<Light>(l => (l.Type, l.Color, l.Range, l.Intensity) = (LightType.Point, LampGlow, 12f, 1f)));
         Primitives.Box(b, "Door", new Vector3(0f, 1.05f, -BoothSize.Z / 2f - 0.01f), new Vector3(0.9f, 2.0f, 0.04f), Blue);
         Primitives.Box(b, "Roof", new Vector3(0f, BoothSize.Y + 0.1f, 0f), new Vector3(BoothSize.X + 0.6f, 0.2f, BoothSize.Z + 0.6f), Roof);
         Primitives.Box(b, "LampRed", new Vector3(0f, BoothSize.Y + 0.32f, -0.35f), new Vector3(0.35f, 0.24f, 0.6f), RedLamp);

@@ -18,17 +18,18 @@ public static class RoadsideBuilder
         if (played < 1 || played > levels.Length || levels[played - 1].Plan is not { } plan)
             return;
         var root = levels[played - 1].LevelObject.transform;
-        var materials = new CityMaterials(new CityTextures());
+        // The city's own materials, so the signs and lamps take their night look with the streets.
+        var materials = city.Materials;
         var kerb = city.Map.KerbHeight;
         for (var i = 0; i < plan.PolicePosts.Count; i++)
         {
             if (LaneFrame.Of(city.Roads, plan.PolicePosts[i]) is { } frame)
-                PoliceCheckPostBuilder.Build(root, frame, kerb, materials, i + 1);
+                PoliceCheckPostBuilder.Build(root, frame, kerb, materials, i + 1, city.AddLamp);
         }
         for (var i = 0; i < plan.CarWashes.Count; i++)
         {
             if (LaneFrame.Of(city.Roads, plan.CarWashes[i]) is { } frame)
-                CarWashBuilder.Build(root, frame, kerb, materials, ui, i + 1);
+                CarWashBuilder.Build(root, frame, kerb, materials, ui, i + 1, city.AddLamp);
         }
     }
 

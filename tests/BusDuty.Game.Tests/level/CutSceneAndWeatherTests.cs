@@ -18,6 +18,8 @@ public class CutSceneAndWeatherTests
         Assert.Same(handler, LevelHandler.instance);
         Assert.True(cut.ActiveInHierarchy);
         Assert.False(handler.actualLevel!.ActiveSelf);
+        // Like the driving view, the flight does not show the minimap's route band laid over the roads.
+        Assert.Equal(0, cut.GetComponent<Camera>()!.CullingMask & BusDuty.Platform.MiniMapCamera.LayerMask);
 
         var seen = new List<Vector3>();
         for (var t = 0; t < handler.cutsceneLength - 1; t++)

@@ -42,7 +42,7 @@ public sealed class DailyRewardHostTests : IDisposable
 
     private static void Claim()
     {
-        var button = Runtime.Current.Ui.FindButton("GetReward");
+        var button = Runtime.Current.Ui.FindReachableButton("GetReward");
         Assert.True(button is not null, "the daily reward offers no claim button");
         button.Press();
     }

@@ -136,6 +136,22 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_is_kept_aside_before_a_save_writes_over_it()
+    {
+        Directory.CreateDirectory(Folder);
+        const string content = "{\"format\":\"busduty-prefs\",\"version\":1,\"values\":{\"levelNo1\":{\"int\":7},\"Name\":{\"int\":\"x\"}}}";
+        File.WriteAllText(FilePath, content);
+
+        var store = new PreferenceStore(Folder);
+        store.SetInt("coins", 10);
+        store.Save();
+
+        Assert.Equal(content, File.ReadAllText(Path.Combine(Folder, PreferenceStore.DamagedFileName)));
+        Assert.Contains(PreferenceStore.DamagedFileName, warnings[0]);
+        Assert.Equal(10, Reopen().GetInt("coins"));
+    }
+
+    [Fact]
     public void A_file_cut_short_anywhere_loads_as_an_empty_store_with_a_warning()
     {
         var store = new PreferenceStore(Folder);

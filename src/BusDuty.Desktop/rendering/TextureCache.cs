@@ -1,8 +1,8 @@
 using BusDuty.Engine;
 using Raylib_cs;
 using Texture2D = BusDuty.Engine.Texture2D;
-using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace BusDuty.Desktop;
@@ -24,37 +24,63 @@ internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry();
-            var image = GenImageColor(texture.Width, texture.Height, Color.White);
-            entry.Gpu = LoadTextureFromImage(image);
-            UnloadImage(image);
-            SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
-            entry.Version = int.MinValue;
+            entry = new Entry { Version = int.MinValue };
             entries[texture] = entry;
         }
         if (entry.Version != texture.Version)
         {
-            // The pixels are already RGBA bytes in rows, as the GPU takes them.
-            fixed (BusDuty.Engine.Color32* p = texture.Pixels)
-                UpdateTexture(entry.Gpu, p);
-            if (mipmaps)
-            {
-                var gpu = entry.Gpu;
-                GenTextureMipmaps(ref gpu);
-                entry.Gpu = gpu;
-                Rlgl.TextureParameters(gpu.Id, MinFilter, LinearMipmapLinear);
-            }
-            if (texture.Crisp)
-                Rlgl.TextureParameters(entry.Gpu.Id, MagFilter, Nearest);
+            Upload(texture, entry);
             entry.Version = texture.Version;
         }
         return entry.Gpu;
     }
 
+    private void Upload(Texture2D texture, Entry entry)
+    {
+        // The pixels are already RGBA bytes in rows, as the GPU takes them.
+        fixed (BusDuty.Engine.Color32* p = texture.Pixels)
+        {
+            if (!mipmaps && entry.Gpu.Id != 0)
+            {
+                UpdateTexture(entry.Gpu, p);
+                return;
+            }
+            var pixels = new RlImage
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            if (entry.Gpu.Id != 0)
+                UnloadTexture(entry.Gpu);
+            if (mipmaps)
+            {
+                // The smaller sizes are made here and sent with the picture: the software renderer makes them far
+                // more slowly, and its first time costs a tenth of a second.
+                var chain = ImageCopy(pixels);
+                ImageMipmaps(&chain);
+                entry.Gpu = LoadTextureFromImage(chain);
+                UnloadImage(chain);
+            }
+            else
+            {
+                entry.Gpu = LoadTextureFromImage(pixels);
+            }
+        }
+        SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+        if (mipmaps)
+            Rlgl.TextureParameters(entry.Gpu.Id, MinFilter, LinearMipmapLinear);
+        if (texture.Crisp)
+            Rlgl.TextureParameters(entry.Gpu.Id, MagFilter, Nearest);
+    }
+
     public void Dispose()
     {
         foreach (var e in entries.Values)
-            UnloadTexture(e.Gpu);
+            if (e.Gpu.Id != 0)
+                UnloadTexture(e.Gpu);
         entries.Clear();
     }
 

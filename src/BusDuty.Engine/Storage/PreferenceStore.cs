@@ -149,7 +149,24 @@ public sealed class PreferenceStore(string folder)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             values.Clear();
-            Debug.LogWarning($"Preferences file {FileName} is unreadable ({e.Message}); starting with empty preferences.");
+            var kept = KeepAside(path) ? $" (the file is kept as {DamagedFileName})" : string.Empty;
+            Debug.LogWarning($"Preferences file {FileName} is unreadable ({e.Message}); starting with empty preferences{kept}.");
+        }
+    }
+
+    public const string DamagedFileName = FileName + ".damaged";
+
+    /// <summary>Copies an unreadable file aside, so the next save, which writes over it, loses nothing someone could still recover.</summary>
+    private bool KeepAside(string path)
+    {
+        try
+        {
+            File.Copy(path, Path.Combine(Folder, DamagedFileName), overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

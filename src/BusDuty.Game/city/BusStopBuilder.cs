@@ -24,7 +24,7 @@ public sealed class BusStopBuilder
     private readonly float kerb;
 
     public BusStopBuilder()
-        : this(new CityMaterials(new CityTextures()), (go, footprint) => StaticColliders.Add(go, footprint), 0.16f)
+        : this(new CityMaterials(CityTextures.Shared), (go, footprint) => StaticColliders.Add(go, footprint), 0.16f)
     {
     }
 

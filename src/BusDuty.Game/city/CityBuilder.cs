@@ -33,7 +33,7 @@ public sealed class CityBuilder
     {
         this.map = map;
         layout = new RoadLayout(map);
-        materials = new CityMaterials(new CityTextures());
+        materials = new CityMaterials(CityTextures.Shared);
     }
 
     /// <summary>Builds the city shipped with the game.</summary>

@@ -39,8 +39,13 @@ public sealed record CityMap
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The city shipped with the game.</summary>
-    public static CityMap LoadDefault() => Load(ContentFiles.CityFile);
+    private static CityMap? shipped;
+
+    /// <summary>
+    /// The city shipped with the game, read once a run: every scene with the city builds it from the same map,
+    /// which nothing changes once read.
+    /// </summary>
+    public static CityMap LoadDefault() => shipped ??= Load(ContentFiles.CityFile);
 
     /// <summary>Reads and checks a city file; a broken file is reported with what is wrong, not half-built.</summary>
     public static CityMap Load(string path)

@@ -9,6 +9,12 @@ namespace BusDuty.Game;
 /// </summary>
 internal sealed class CityTextures
 {
+    /// <summary>
+    /// The pictures every city of the run is built with: painted once, so a later scene's city (the gameplay after
+    /// the menu) and its GPU copies reuse them. Pictures are never changed once painted.
+    /// </summary>
+    public static CityTextures Shared { get; } = new();
+
     /// <summary>Metres per pixel across a road, and along it.</summary>
     private const float AcrossScale = 0.25f;
     private const float AlongScale = 0.5f;
@@ -19,6 +25,7 @@ internal sealed class CityTextures
 
     private readonly Dictionary<int, Texture2D> roads = new();
     private readonly Dictionary<(string Style, int Floors, int Columns, bool Night), Texture2D> facades = new();
+    private readonly Dictionary<(string Style, int Floors, int Columns, Color32 Wall), Texture2D> nightFacades = new();
     private readonly Dictionary<string, Texture2D> signs = new(StringComparer.Ordinal);
     private Texture2D? junction;
     private Texture2D? bay;
@@ -115,7 +122,14 @@ internal sealed class CityTextures
     /// The same facade after dark, for an unlit material: walls in a dim <paramref name="wall"/>, some windows lit.
     /// </summary>
     public Texture2D NightFacade(string style, int floors, int columns, Color wall)
-        => PaintFacade(style, Math.Clamp(floors, 1, 24), Math.Clamp(columns, 1, 12), wall * 0.13f, wall);
+    {
+        floors = Math.Clamp(floors, 1, 24);
+        columns = Math.Clamp(columns, 1, 12);
+        var key = (style, floors, columns, (Color32)wall);
+        if (nightFacades.TryGetValue(key, out var cached))
+            return cached;
+        return nightFacades[key] = PaintFacade(style, floors, columns, wall * 0.13f, wall);
+    }
 
     private static Texture2D PaintFacade(string style, int floors, int columns, Color wall, Color? night)
     {

@@ -109,6 +109,8 @@ public sealed class GameHost : IDisposable
             && SceneStart.Problem(SceneRegistry.Starts.GetValueOrDefault(first.BuildIndex), $"{first.BuildIndex} \"{first.Name}\"", Options.Mode, Options.Level, Options.Bus) is { } badStart)
             return Refuse(badStart);
         Debug.Log($"Bus Duty {Application.Version}: opening scene {first.BuildIndex} \"{first.Name}\" (data in {Options.DataDir})");
+        if (first.BuildIndex != SceneRegistry.Startup)
+            SoundsMade = SoundBank.PreloadAsync(SoundWorkers);
         Runtime.Scenes.LoadImmediately(first);
 
         if (Options.Autoplay && SceneRegistry.IsHighway(first.BuildIndex))
@@ -216,17 +218,20 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Clips synthesised at a time in the background once the first frame is out.</summary>
-    public const int SoundWorkers = 2;
+    /// <summary>Clips synthesised at a time in the background: every core but the one the frames run on.</summary>
+    public static int SoundWorkers => Math.Max(1, Environment.ProcessorCount - 1);
 
-    /// <summary>The background synthesis of every sound, started by the second frame; null before.</summary>
+    /// <summary>
+    /// The background synthesis of every sound, null until it starts: on the second frame when the run opens on
+    /// the title screen, which plays nothing before the player answers it, so its first frame is not slowed; at
+    /// once for a scene opened directly, whose build asks for its sounds.
+    /// </summary>
     public Task? SoundsMade { get; private set; }
 
     /// <summary>One frame of <paramref name="realDelta"/> seconds, with the script's input around it.</summary>
     public void Frame(float realDelta)
     {
-        // The sounds are made once the first frame has been shown, not before it; a clip asked for earlier is
-        // made on the spot.
+        // A clip asked for before its turn is made on the spot.
         if (SoundsMade is null && framesRun++ > 0)
             SoundsMade = SoundBank.PreloadAsync(SoundWorkers);
         script?.BeforeFrame();

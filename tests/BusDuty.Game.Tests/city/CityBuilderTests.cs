@@ -52,6 +52,28 @@ public class CityBuilderTests : IDisposable
     }
 
     [Fact]
+    public void A_later_city_is_built_from_the_same_map_and_pictures_with_materials_of_its_own()
+    {
+        static MeshRenderer FirstBuilding(BuiltCity city)
+            => city.Root.transform.Find("Buildings")!.GetChild(0).gameObject.GetComponent<MeshRenderer>()!;
+        var first = CityBuilder.BuildDefault();
+        var material = FirstBuilding(first).Material;
+        var day = material.MainTexture;
+        first.SetNight(true);
+        var night = material.MainTexture;
+        EngineObject.Destroy(first.Root);
+        fixture.Step();
+
+        var second = CityBuilder.BuildDefault();
+        var again = FirstBuilding(second).Material;
+        Assert.Same(first.Map, second.Map);
+        Assert.NotSame(material, again);
+        Assert.Same(day, again.MainTexture);
+        second.SetNight(true);
+        Assert.Same(night, again.MainTexture);
+    }
+
+    [Fact]
     public void Buildings_are_solid_while_lanes_and_bays_are_clear()
     {
         var city = CityBuilder.BuildDefault();

@@ -8,17 +8,25 @@ namespace BusDuty.Game.Tests;
 /// <summary>Work moved off the first frame still happens, and is in place before anything uses it.</summary>
 public class StartupWorkTests
 {
-    [Fact]
-    public async Task The_sounds_are_made_in_the_background_once_the_first_frame_is_out_and_are_ready_for_the_menu()
+    /// <summary>
+    /// The title screen plays nothing before it is answered, so its sounds wait for its first frame; a scene opened
+    /// directly asks for its sounds while it is built, so they are started with it.
+    /// </summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("MainMenu", true)]
+    public async Task The_sounds_are_made_in_the_background_and_are_ready_for_the_menu(string? scene, bool startedWithTheScene)
     {
         using var data = new DataFolder();
         using var faults = new FaultWatch();
-        using var host = new GameHost(new GameOptions { DataDir = data.Path, Headless = true, Seed = 1234 }, new StringWriter());
+        using var host = new GameHost(new GameOptions { DataDir = data.Path, Headless = true, Scene = scene, Seed = 1234 }, new StringWriter());
         Assert.True(host.Start());
-        Assert.Null(host.SoundsMade);
-
-        host.Frame(HeadlessLoop.FrameSeconds);
-        Assert.Null(host.SoundsMade);
+        if (!startedWithTheScene)
+        {
+            Assert.Null(host.SoundsMade);
+            host.Frame(HeadlessLoop.FrameSeconds);
+            Assert.Null(host.SoundsMade);
+        }
         host.Frame(HeadlessLoop.FrameSeconds);
         Assert.NotNull(host.SoundsMade);
 

@@ -16,7 +16,7 @@ public sealed class CountrysideBuilder
 
     private readonly CityMap map;
     private readonly RoadLayout roads;
-    private readonly CityMaterials materials = new(new CityTextures());
+    private readonly CityMaterials materials = new(CityTextures.Shared);
     private readonly Random random = new(4711);
     private readonly List<(Vector3 Centre, float Radius)> hills = [];
 

@@ -25,15 +25,15 @@ public sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         meshes[(int)PrimitiveShape.Cube] = GenMeshCube(1, 1, 1);
-        meshes[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 12, 18);
-        meshes[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 1f, 18);
-        meshes[(int)PrimitiveShape.Cone] = GenMeshCone(0.5f, 1f, 18);
+        meshes[(int)PrimitiveShape.Sphere] = RoundMeshes.Sphere(12, 18);
+        meshes[(int)PrimitiveShape.Cylinder] = RoundMeshes.Cylinder(18);
+        meshes[(int)PrimitiveShape.Cone] = RoundMeshes.Cone(18);
         meshes[(int)PrimitiveShape.Plane] = GenMeshPlane(1, 1, 4, 4);
         // Fewer faces for round things that cover few pixels (far away or small) and for their shadows.
         low[(int)PrimitiveShape.Cube] = meshes[(int)PrimitiveShape.Cube];
-        low[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 7, 10);
-        low[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 1f, 9);
-        low[(int)PrimitiveShape.Cone] = GenMeshCone(0.5f, 1f, 9);
+        low[(int)PrimitiveShape.Sphere] = RoundMeshes.Sphere(7, 10);
+        low[(int)PrimitiveShape.Cylinder] = RoundMeshes.Cylinder(9);
+        low[(int)PrimitiveShape.Cone] = RoundMeshes.Cone(9);
         low[(int)PrimitiveShape.Plane] = meshes[(int)PrimitiveShape.Plane];
     }
 

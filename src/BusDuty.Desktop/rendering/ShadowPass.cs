@@ -87,7 +87,9 @@ internal sealed unsafe class ShadowPass : IDisposable
         if (!Active)
             return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // Flattened along the sun, the faces that face the sun cover a solid's shadow once and keep their turn
+        // as seen from above; the faces turned away cover it again, turned round. Culling them as the solids
+        // are culled halves the pixels a shadow costs.
         Rlgl.DisableDepthMask();
         var once = ShadowStencil.Begin();
         for (var m = 0; m < PrimitiveMeshes.Count; m++)
@@ -105,7 +107,6 @@ internal sealed unsafe class ShadowPass : IDisposable
         if (once)
             ShadowStencil.End();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose() => shader.Dispose();

@@ -16,7 +16,7 @@ namespace BusDuty.Bench;
 /// </summary>
 internal static class RenderBenchmark
 {
-    private const int Rounds = 6;
+    private const int Rounds = 12;
     private const int FramesPerRound = 10;
 
     private static readonly RenderMoment[] Moments =

@@ -28,22 +28,16 @@ public sealed class AdUnitsConfig
     /// <summary>The remote configuration key whose text is the cross-promotion list.</summary>
     public string CrossPromotionKey { get; set; } = "Korvane_CP_Apps";
 
-    private static Task<(AdUnitsConfig Config, string? Problem)>? prefetched;
+    private static readonly PrefetchedRead<AdUnitsConfig> prefetch = new(Read);
 
     /// <summary>The shipped configuration; a missing or broken file is logged and the built-in units are used.</summary>
-    public static AdUnitsConfig Load()
-    {
-        var (config, problem) = Interlocked.Exchange(ref prefetched, null)?.GetAwaiter().GetResult() ?? Read();
-        if (problem is not null)
-            Debug.LogError(problem);
-        return config;
-    }
+    public static AdUnitsConfig Load() => prefetch.Load();
 
     /// <summary>
     /// Starts reading the file on a worker thread while the window opens (the first read also readies the JSON
     /// reader itself); the next <see cref="Load"/> takes the result.
     /// </summary>
-    public static void Prefetch() => prefetched ??= Task.Run(Read);
+    public static void Prefetch() => prefetch.Start();
 
     private static (AdUnitsConfig, string?) Read()
     {

@@ -32,19 +32,13 @@ public sealed record ShopContent
         AllowTrailingCommas = true,
     };
 
-    private static Task<(ShopContent Content, string? Problem)>? prefetched;
+    private static readonly PrefetchedRead<ShopContent> prefetch = new(Read);
 
     /// <summary>The shipped data; a missing or broken file is logged and the built-in values are used.</summary>
-    public static ShopContent Load()
-    {
-        var (content, problem) = Interlocked.Exchange(ref prefetched, null)?.GetAwaiter().GetResult() ?? Read();
-        if (problem is not null)
-            Debug.LogError(problem);
-        return content;
-    }
+    public static ShopContent Load() => prefetch.Load();
 
     /// <summary>Starts reading the file on a worker thread while the window opens; the next <see cref="Load"/> takes the result.</summary>
-    public static void Prefetch() => prefetched ??= Task.Run(Read);
+    public static void Prefetch() => prefetch.Start();
 
     private static (ShopContent, string?) Read()
     {

@@ -185,6 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The axis flip turns the game's winding round, and a mirror image turns it back.
         Rlgl.SetCullFace(view.Mirrored ? 1 : 0);
         OpaquePass.Draw(solids, painter);
+        StartShadingSolids();
         if ((isMain && camera.ClearColor is null) || camera.ClearToSky)
             sky.Draw(view, lamps.SunDirection, lamps.SunColor, painter.Record);
         lines.Draw(view);
@@ -199,6 +200,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         EndMode3D();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenW, screenH);
+    }
+
+    /// <summary>
+    /// Sends the solids drawn so far on to be filled in. A software renderer only bins what it is given and fills
+    /// the pixels in when it is flushed, on threads of its own; flushed here, those threads shade the solids,
+    /// the bulk of the frame, while this thread is still sending the sky, shadows, particles and interface,
+    /// instead of all of it waiting for the end of the frame. A GPU driver takes it as a hint.
+    /// </summary>
+    private static void StartShadingSolids()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RawGl.Try(static () => RawGl.glFlush());
     }
 
     /// <summary>Sorts what this camera sees into the solid list and the see-through pass.</summary>

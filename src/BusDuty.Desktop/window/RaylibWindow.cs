@@ -37,6 +37,7 @@ public sealed class RaylibWindow : IDisposable
         if (Current is not null)
             throw new InvalidOperationException("The window is already open.");
         SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepBlocks();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (settings.Multisampling >= 4)
             flags |= ConfigFlags.Msaa4xHint;

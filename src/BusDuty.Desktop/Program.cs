@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using BusDuty.Engine;
 using BusDuty.Game;
 
@@ -44,21 +45,9 @@ public static class Program
                 return 2;
             }
         }
-        // The faces are rasterised and the first scene's data read while the window opens; even starting that
-        // work is left to another thread, so the window starts opening at once.
-        new Thread(() =>
-        {
-            FontSet.Prepare();
-            GameHost.Prefetch();
-        }) { IsBackground = true, Name = "Start-up data" }.Start();
-        using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
-            new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
-        if (window is null)
-        {
-            Console.Error.WriteLine("The window could not be opened on this display; use --headless, or check the display server.");
-            return 2;
-        }
-        var windowOpen = DateTime.Now;
+        // The faces are rasterised on one worker while the window opens; even starting that work is left to
+        // another thread, so the window starts opening at once.
+        new Thread(FontSet.Prepare) { IsBackground = true, Name = "Start-up fonts" }.Start();
         // Screenshots are taken once a frame is drawn and before it is shown.
         string? pending = null;
         using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create(openAfterFirstFrame: true))
@@ -69,7 +58,20 @@ public static class Program
                 return true;
             },
         };
-        if (!host.Start())
+        // The first scene is built on another while the window opens: building it calls no GL (the game's
+        // code cannot reach it, and the sound card opens on the second frame), and until it is done this
+        // thread, the only one that runs the scene afterwards, is inside the window library.
+        var firstScene = new FirstSceneBuild(host);
+        using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
+            new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
+        var windowOpen = DateTime.Now;
+        var started = firstScene.Wait();
+        if (window is null)
+        {
+            Console.Error.WriteLine("The window could not be opened on this display; use --headless, or check the display server.");
+            return 2;
+        }
+        if (!started)
             return host.ExitCode;
 
         var sceneBuilt = DateTime.Now;
@@ -100,5 +102,40 @@ public static class Program
             }
         }
         return host.ExitCode;
+    }
+
+    /// <summary>
+    /// <see cref="GameHost.Start"/> run on a thread of its own; <see cref="Wait"/> hands back its result, or
+    /// throws what it threw, on the caller's thread.
+    /// </summary>
+    private sealed class FirstSceneBuild
+    {
+        private readonly Thread thread;
+        private bool started;
+        private ExceptionDispatchInfo? failure;
+
+        public FirstSceneBuild(GameHost host)
+        {
+            thread = new Thread(() =>
+            {
+                try
+                {
+                    GameHost.Prefetch();
+                    started = host.Start();
+                }
+                catch (Exception e)
+                {
+                    failure = ExceptionDispatchInfo.Capture(e);
+                }
+            }) { Name = "First scene" };
+            thread.Start();
+        }
+
+        public bool Wait()
+        {
+            thread.Join();
+            failure?.Throw();
+            return started;
+        }
     }
 }

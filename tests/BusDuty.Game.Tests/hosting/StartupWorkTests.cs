@@ -36,6 +36,44 @@ public class StartupWorkTests
         Assert.True(SoundBank.IsMade("MM"));
     }
 
+    /// <summary>
+    /// The window builds the first scene on a worker while it opens and plays it on its own thread afterwards:
+    /// nothing the build sets up may belong to the thread that made it.
+    /// </summary>
+    [Fact]
+    public void A_first_scene_built_on_another_thread_plays_on_through_the_title_screen_to_the_menu()
+    {
+        using var data = new DataFolder();
+        using var faults = new FaultWatch();
+        Directory.CreateDirectory(data.Path);
+        var script = Path.Combine(data.Path, "title.script");
+        File.WriteAllText(script, "press Yes\nexpect-log Main_Menu_scene_Start 20\nwait 6\npress AdClose\nwait 1\n"
+            + "press CloseDailyReward\nwait 1\npress PlayBtn\nexpect-log Main_Menu_scene_Play_Btn_Clicked 2\n");
+        var console = new StringWriter();
+        int exit;
+        using (var host = new GameHost(new GameOptions
+        {
+            DataDir = data.Path, Headless = true, Seed = 7, Script = script, Seconds = 60,
+            Now = new DateTime(2026, 3, 2, 9, 30, 0, DateTimeKind.Local),
+        }, console))
+        {
+            var started = false;
+            var builder = new Thread(() =>
+            {
+                GameHost.Prefetch();
+                started = host.Start();
+            });
+            builder.Start();
+            builder.Join();
+            Assert.True(started, console.ToString());
+            exit = HeadlessLoop.Run(host);
+        }
+
+        // The script's verdict is the last thing the host writes as it closes.
+        Assert.EndsWith("script: ok", console.ToString().TrimEnd());
+        Assert.Equal(0, exit);
+    }
+
     [Fact]
     public void Prefetched_designer_files_load_exactly_as_a_plain_read_and_only_once()
     {

@@ -88,7 +88,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!passesMade && Needs3D())
             MakePasses();
         if (passesMade)
+        {
             painter.DrawCalls = 0;
+            painter.NextFrame();
+        }
         var width = (int)screen.X;
         var height = (int)screen.Y;
         ClearBackground(ToRl(RenderSettings.SkyHorizon));

@@ -58,6 +58,9 @@ internal sealed unsafe class SolidPainter : IDisposable
         instanced.CommitPointLights(count);
     }
 
+    /// <summary>Call once a frame, before drawing.</summary>
+    public void NextFrame() => textures.NextFrame();
+
     /// <summary>One solid; <paramref name="world"/> places the unit mesh.</summary>
     public void Draw(PrimitiveShape mesh, EngineMaterial material, in Matrix4x4 world, bool low = false)
     {

@@ -9,7 +9,9 @@ namespace BusDuty.Desktop;
 
 /// <summary>
 /// GPU copies of engine textures, uploaded again when a texture's version changes. For the world they carry
-/// mipmaps, so far surfaces stay calm; crisp textures are magnified without smoothing.
+/// mipmaps, so far surfaces stay calm; crisp textures are magnified without smoothing. A copy lasts as long as
+/// its texture: every few seconds the copies of textures the game has let go of (an earlier scene's bus, say)
+/// are unloaded.
 /// </summary>
 internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
 {
@@ -18,14 +20,33 @@ internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
     private const int Nearest = 0x2600;
     private const int LinearMipmapLinear = 0x2703;
 
-    private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames between looks for copies whose textures are gone.</summary>
+    private const int SweepFrames = 300;
+
+    private static readonly Action<Entry> Unload = e =>
+    {
+        if (e.Gpu.Id != 0)
+            UnloadTexture(e.Gpu);
+    };
+
+    private readonly WhileAlive<Texture2D, Entry> entries = new();
+    private int framesToSweep = SweepFrames;
+
+    /// <summary>Call once a frame, before drawing.</summary>
+    public void NextFrame()
+    {
+        if (--framesToSweep > 0)
+            return;
+        framesToSweep = SweepFrames;
+        entries.Sweep(Unload);
+    }
 
     public RlTexture Get(Texture2D texture)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Version = int.MinValue };
-            entries[texture] = entry;
+            entries.Add(texture, entry);
         }
         if (entry.Version != texture.Version)
         {
@@ -79,9 +100,7 @@ internal sealed unsafe class TextureCache(bool mipmaps = false) : IDisposable
     public void Dispose()
     {
         foreach (var e in entries.Values)
-            if (e.Gpu.Id != 0)
-                UnloadTexture(e.Gpu);
-        entries.Clear();
+            Unload(e);
     }
 
     private sealed class Entry

@@ -29,6 +29,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Lays out and draws every canvas; call after the scene, before EndDrawing.</summary>
     public void Draw(UiSystem ui, Vector2 screenSize)
     {
+        textures.NextFrame();
         screen = new RectF(0, 0, screenSize.X, screenSize.Y);
         var items = ui.Layout(screenSize);
         for (var i = 0; i < items.Length; i++)

@@ -45,9 +45,6 @@ public static class Program
                 return 2;
             }
         }
-        // The faces are rasterised on one worker while the window opens; even starting that work is left to
-        // another thread, so the window starts opening at once.
-        new Thread(FontSet.Prepare) { IsBackground = true, Name = "Start-up fonts" }.Start();
         // Screenshots are taken once a frame is drawn and before it is shown.
         string? pending = null;
         using var host = new GameHost(options, Console.Out, RaylibAudioBackend.Create(openAfterFirstFrame: true))
@@ -58,9 +55,10 @@ public static class Program
                 return true;
             },
         };
-        // The first scene is built on another while the window opens: building it calls no GL (the game's
-        // code cannot reach it, and the sound card opens on the second frame), and until it is done this
-        // thread, the only one that runs the scene afterwards, is inside the window library.
+        // While the window opens, a worker starts the fonts' rasterising and the designer files' reads and then
+        // builds the first scene: building it calls no GL (the game's code cannot reach it, and the sound card
+        // opens on the second frame), and until it is done this thread, the only one that runs the scene
+        // afterwards, is inside the window library.
         var firstScene = new FirstSceneBuild(host);
         using var window = RaylibWindow.TryOpen("Bus Duty", 1280, 720,
             new GraphicsSettings { Multisampling = options.Multisampling, Lamps = options.Lamps });
@@ -105,8 +103,9 @@ public static class Program
     }
 
     /// <summary>
-    /// <see cref="GameHost.Start"/> run on a thread of its own; <see cref="Wait"/> hands back its result, or
-    /// throws what it threw, on the caller's thread.
+    /// <see cref="GameHost.Start"/> run on a thread of its own, after starting the work it and the first frame
+    /// will want (<see cref="FontSet.Prepare"/>, <see cref="GameHost.Prefetch"/>); <see cref="Wait"/> hands back
+    /// its result, or throws what it threw, on the caller's thread.
     /// </summary>
     private sealed class FirstSceneBuild
     {
@@ -120,6 +119,7 @@ public static class Program
             {
                 try
                 {
+                    FontSet.Prepare();
                     GameHost.Prefetch();
                     started = host.Start();
                 }
